@@ -1,0 +1,7 @@
+namespace Archery.Desktop;
+
+/// <summary>PLACEHOLDER: the desktop host's entry point.</summary>
+public static class Program
+{
+    public static int Main(string[] args) { _ = args; return 0; }
+}

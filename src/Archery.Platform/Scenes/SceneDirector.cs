@@ -1,0 +1,169 @@
+namespace Archery.Platform.Scenes;
+
+/// <summary>
+/// The scenes of the game by name and build index, and their loading. A load requested during a frame
+/// happens at the end of that frame: the old scene is unloaded (objects kept across loads survive), the new
+/// one is built and goes live, and its components get their first frame in the next frame.
+/// </summary>
+public sealed class SceneDirector
+{
+    private readonly Engine _engine;
+    private readonly List<(string Name, Action<Scene> Build)> _catalog = new();
+    private string? _pendingLoad;
+    private SceneLoad? _background;
+
+    internal SceneDirector(Engine engine)
+    {
+        _engine = engine;
+        KeptScene = new Scene(engine, "KeptAcrossLoads", -1);
+        KeptScene.GoLive();
+    }
+
+    /// <summary>The scene currently loaded, or null before the first load.</summary>
+    public Scene? Active { get; private set; }
+
+    /// <summary>Holds the objects kept across loads; always live.</summary>
+    public Scene KeptScene { get; }
+
+    /// <summary>Number of scenes in the build order.</summary>
+    public int Count => _catalog.Count;
+
+    /// <summary>Adds a scene to the build order; its build index is its position.</summary>
+    public void Register(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0) throw new ArgumentException($"Scene '{name}' registered twice.");
+        _catalog.Add((name, build));
+    }
+
+    /// <summary>The build index of a scene, or -1.</summary>
+    public int IndexOf(string name) => _catalog.FindIndex(e => e.Name == name);
+
+    /// <summary>The name of the scene at a build index, or null.</summary>
+    public string? NameOf(int buildIndex) => buildIndex >= 0 && buildIndex < _catalog.Count ? _catalog[buildIndex].Name : null;
+
+    /// <summary>Requests that the scene be loaded at the end of this frame. Unknown names are logged and ignored.</summary>
+    public void Load(string name)
+    {
+        if (IndexOf(name) < 0) { _engine.Log.Error($"Scene '{name}' is not in the build order."); return; }
+        _pendingLoad = name;
+    }
+
+    /// <summary>Requests the scene at a build index.</summary>
+    public void Load(int buildIndex)
+    {
+        var name = NameOf(buildIndex);
+        if (name is null) { _engine.Log.Error($"No scene at build index {buildIndex}."); return; }
+        Load(name);
+    }
+
+    /// <summary>
+    /// Starts building the scene in the background. Its progress runs to 0.9 while it is built and to 1 once
+    /// it has been switched to, which happens at the end of a frame after the build while
+    /// <see cref="SceneLoad.AllowActivation"/> is true.
+    /// </summary>
+    public SceneLoad LoadInBackground(string name)
+    {
+        var op = new SceneLoad(name);
+        if (IndexOf(name) < 0)
+        {
+            _engine.Log.Error($"Scene '{name}' is not in the build order.");
+            op.Fail();
+            return op;
+        }
+        _background = op;
+        return op;
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
+    public Scene LoadNow(string name)
+    {
+        _pendingLoad = null;
+        return Switch(Build(name));
+    }
+
+    /// <summary>Builds a scene from a builder that is not in the build order and makes it active at once (tests, tools).</summary>
+    public Scene LoadNow(string name, Action<Scene> build)
+    {
+        var scene = new Scene(_engine, name, -1);
+        build(scene);
+        return Switch(scene);
+    }
+
+    internal void Keep(SceneObject obj)
+    {
+        if (obj.Scene == KeptScene) return;
+        obj.Scene.MoveRootTo(obj, KeptScene);
+    }
+
+    /// <summary>Advances background loads and performs a requested load; called by the loop at the end of a frame.</summary>
+    internal void EndOfFrame()
+    {
+        if (_background is { } bg)
+        {
+            if (bg.Built is null)
+            {
+                bg.Built = Build(bg.Name);
+                bg.Progress = 0.9f;
+            }
+            else if (bg.AllowActivation)
+            {
+                _background = null;
+                Switch(bg.Built);
+                bg.Complete();
+                return;
+            }
+        }
+        if (_pendingLoad is { } name)
+        {
+            _pendingLoad = null;
+            Switch(Build(name));
+        }
+    }
+
+    private Scene Build(string name)
+    {
+        var index = IndexOf(name);
+        var scene = new Scene(_engine, name, index);
+        _catalog[index].Build(scene);
+        return scene;
+    }
+
+    private Scene Switch(Scene next)
+    {
+        var old = Active;
+        Active = next;
+        old?.Unload();
+        next.GoLive();
+        _engine.Log.Info($"Scene \"{next.Name}\" loaded.");
+        return next;
+    }
+
+    internal void UnloadAll()
+    {
+        Active?.Unload();
+        Active = null;
+        KeptScene.Unload();
+    }
+}
+
+/// <summary>A scene being loaded in the background.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>0 to 0.9 while building, 1 when the scene is active.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>True when the scene is active (or the load failed).</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>When false, the built scene waits at 0.9 until this is set.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    internal Scene? Built { get; set; }
+
+    internal void Complete() { Progress = 1f; IsDone = true; }
+    internal void Fail() { IsDone = true; }
+}

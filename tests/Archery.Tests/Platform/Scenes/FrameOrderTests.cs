@@ -1,0 +1,81 @@
+using Archery.Platform.Scenes;
+using Archery.Platform.Time;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Platform.Scenes;
+
+public class FrameOrderTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls = new();
+        public override void OnCreated() => Calls.Add("created");
+        public override void OnEnabled() => Calls.Add("enabled");
+        public override void BeforeFirstFrame()
+        {
+            Calls.Add("first");
+            CallLater(Delayed, 0f);
+            StartRoutine(Steps());
+        }
+        public override void OnPhysicsStep() => Calls.Add("step");
+        public override void OnFrame() => Calls.Add("frame");
+        public override void AfterFrame() => Calls.Add("after");
+        public override void OnDisabled() => Calls.Add("disabled");
+        public override void OnQuit() => Calls.Add("quit");
+        public override void OnDestroyed() => Calls.Add("destroyed");
+        private void Delayed() => Calls.Add("delayed");
+
+        private IEnumerator<Wait> Steps()
+        {
+            Calls.Add("routine0");
+            yield return Wait.Frame;
+            Calls.Add("routine1");
+        }
+    }
+
+    [Fact]
+    public void OneFrame_RunsCallbacksInTheDocumentedOrder()
+    {
+        using var h = new GameHarness();
+        Recorder? r = null;
+        h.Load(s => r = s.Create("R").Add<Recorder>());
+        Assert.Equal(new[] { "created", "enabled" }, r!.Calls);
+
+        // 1/60 s at time scale 1: no physics step in the first frame, one in the second (0.0333 s >= 0.02).
+        h.Frame();
+        Assert.Equal(new[] { "created", "enabled", "first", "routine0", "frame", "delayed", "after" }, r.Calls);
+        r.Calls.Clear();
+        h.Frame();
+        Assert.Equal(new[] { "step", "frame", "routine1", "after" }, r.Calls);
+        r.Calls.Clear();
+
+        h.Engine.Shutdown();
+        Assert.Equal(new[] { "quit", "disabled", "destroyed" }, r.Calls);
+    }
+
+    [Fact]
+    public void CreatedCallsOfAWholeScene_ComeBeforeAnyEnabledCall()
+    {
+        using var h = new GameHarness();
+        var log = new List<string>();
+        h.Load(s =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var o = s.Create("O" + i);
+                var c = o.Add<Probe>();
+                c.Sink = log;
+                c.Id = i;
+            }
+        });
+        Assert.Equal(new[] { "c0", "c1", "c2", "e0", "e1", "e2" }, log);
+    }
+
+    private sealed class Probe : Component
+    {
+        public List<string> Sink = null!;
+        public int Id;
+        public override void OnCreated() => Sink.Add("c" + Id);
+        public override void OnEnabled() => Sink.Add("e" + Id);
+    }
+}
