@@ -39,10 +39,10 @@ public abstract class Component
     /// <summary>Shortcut for <c>Owner.Transform</c>.</summary>
     public Transform Transform => Owner.Transform;
 
-    internal bool Created { get; set; }
-    internal bool Started { get; set; }
-    internal bool Live { get; set; }
-    internal bool Destroyed { get; set; }
+    internal bool HasBeenCreated { get; set; }
+    internal bool HasStarted { get; set; }
+    internal bool IsLive { get; set; }
+    internal bool IsDestroyed { get; set; }
     internal int LiveIndex { get; set; } = -1;
 
     /// <summary>Whether the component takes part in the lifecycle while its object is active.</summary>
@@ -58,7 +58,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and its object active in the hierarchy of a loaded scene.</summary>
-    public bool IsActiveAndEnabled => Live;
+    public bool IsActiveAndEnabled => IsLive;
 
     /// <summary>The engine running this component's scene.</summary>
     public Engine Engine => Owner.Scene.Engine;

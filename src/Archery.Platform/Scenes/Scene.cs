@@ -95,7 +95,7 @@ public sealed class Scene : IDisposable
     public T? FindComponent<T>() where T : class
     {
         foreach (var c in _live)
-            if (c is T t && c.Live) return t;
+            if (c is T t && c.IsLive) return t;
         var kept = Engine.Scenes.KeptScene;
         return kept is not null && kept != this ? kept.FindComponent<T>() : null;
     }
@@ -164,10 +164,10 @@ public sealed class Scene : IDisposable
         else obj.Transform.SetParent(parent, keepWorldPose: false);
         foreach (var c in source.Components)
         {
-            if (c.Destroyed) continue;
+            if (c.IsDestroyed) continue;
             var cc = c.CopyShallow();
             cc.Owner = null!;
-            cc.Created = cc.Started = cc.Live = cc.Destroyed = false;
+            cc.HasBeenCreated = cc.HasStarted = cc.IsLive = cc.IsDestroyed = false;
             obj.Attach(cc);
             map[c] = cc;
         }
@@ -194,10 +194,10 @@ public sealed class Scene : IDisposable
         for (int i = children.Count - 1; i >= 0; i--) TearDown(children[i].Owner);
         foreach (var c in obj.ComponentList)
         {
-            if (c.Destroyed) continue;
-            if (c.Live) SetLive(c, false);
-            if (c.Created) Engine.Guard(c, static x => x.OnDestroyed());
-            c.Destroyed = true;
+            if (c.IsDestroyed) continue;
+            if (c.IsLive) SetLive(c, false);
+            if (c.HasBeenCreated) Engine.Guard(c, static x => x.OnDestroyed());
+            c.IsDestroyed = true;
             Engine.Scheduler.Forget(c);
         }
         obj.MarkDestroyed();
@@ -224,8 +224,8 @@ public sealed class Scene : IDisposable
         if (!obj.IsActive || obj.IsDestroyed) return;
         foreach (var c in obj.ComponentList.ToArray())
         {
-            if (c.Created || c.Destroyed || c.Owner != obj || !obj.IsActive) continue;
-            c.Created = true;
+            if (c.HasBeenCreated || c.IsDestroyed || c.Owner != obj || !obj.IsActive) continue;
+            c.HasBeenCreated = true;
             Engine.Guard(c, static x => x.OnCreated());
         }
         foreach (var ch in obj.Transform.Children.ToArray()) CreatePass(ch.Owner);
@@ -258,32 +258,32 @@ public sealed class Scene : IDisposable
     internal void RefreshComponent(Component c)
     {
         var obj = c.Owner;
-        if (_suspend > 0 || !IsLive || c.Destroyed || obj.IsDestroyed || IsTemplateTree(obj)) return;
+        if (_suspend > 0 || !IsLive || c.IsDestroyed || obj.IsDestroyed || IsTemplateTree(obj)) return;
         if (obj.Scene != this) { obj.Scene.RefreshComponent(c); return; }
         var active = obj.IsActive;
-        if (active && !c.Created)
+        if (active && !c.HasBeenCreated)
         {
-            c.Created = true;
+            c.HasBeenCreated = true;
             Engine.Guard(c, static x => x.OnCreated());
-            if (c.Destroyed || !obj.IsActive) return;
+            if (c.IsDestroyed || !obj.IsActive) return;
         }
         var shouldLive = active && c.Enabled;
-        if (shouldLive != c.Live) SetLive(c, shouldLive);
+        if (shouldLive != c.IsLive) SetLive(c, shouldLive);
     }
 
     private void SetLive(Component c, bool live)
     {
         if (live)
         {
-            c.Live = true;
+            c.IsLive = true;
             c.LiveIndex = _live.Count;
             _live.Add(c);
-            if (!c.Started) _pendingStart.Add(c);
+            if (!c.HasStarted) _pendingStart.Add(c);
             Engine.Guard(c, static x => x.OnEnabled());
         }
         else
         {
-            c.Live = false;
+            c.IsLive = false;
             if (c.LiveIndex >= 0 && c.LiveIndex < _live.Count && _live[c.LiveIndex] == c)
             {
                 _live[c.LiveIndex] = null;
@@ -305,15 +305,15 @@ public sealed class Scene : IDisposable
             _pendingStart.Clear();
             foreach (var c in _startBuffer)
             {
-                if (!c.Live) { if (!c.Started && !c.Destroyed) _pendingStart.Add(c); continue; }
-                if (c.Started) continue;
-                c.Started = true;
+                if (!c.IsLive) { if (!c.HasStarted && !c.IsDestroyed) _pendingStart.Add(c); continue; }
+                if (c.HasStarted) continue;
+                c.HasStarted = true;
                 Engine.Guard(c, static x => x.BeforeFirstFrame());
             }
             // Components disabled before their first frame wait for their next enabling.
-            if (_pendingStart.TrueForAll(p => !p.Live)) break;
+            if (_pendingStart.TrueForAll(p => !p.IsLive)) break;
         }
-        _pendingStart.RemoveAll(p => p.Destroyed || p.Started);
+        _pendingStart.RemoveAll(p => p.IsDestroyed || p.HasStarted);
         _startBuffer.Clear();
     }
 
@@ -323,7 +323,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.Live || !c.Started) continue;
+            if (c is null || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnPhysicsStep());
         }
     }
@@ -334,7 +334,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.Live || !c.Started) continue;
+            if (c is null || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnFrame());
         }
     }
@@ -345,7 +345,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.Live || !c.Started) continue;
+            if (c is null || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.AfterFrame());
         }
     }
@@ -356,7 +356,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.Live) continue;
+            if (c is null || !c.IsLive) continue;
             Engine.Guard(c, static x => x.OnQuit());
         }
     }
@@ -369,7 +369,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Live) continue;
+            if (!c.IsLive) continue;
             try { c.OnTriggerBegins(other); }
             catch (Exception e) when (!Engine.RethrowComponentErrors) { Engine.ReportError(c, e); }
         }
@@ -382,7 +382,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.Live) continue;
+            if (c is null || !c.IsLive) continue;
             visit(c, state);
         }
     }
@@ -419,11 +419,11 @@ public sealed class Scene : IDisposable
         obj.Scene = target;
         foreach (var c in obj.ComponentList)
         {
-            if (!c.Live) continue;
+            if (!c.IsLive) continue;
             if (c.LiveIndex >= 0 && c.LiveIndex < _live.Count && _live[c.LiveIndex] == c) { _live[c.LiveIndex] = null; _holes++; }
             c.LiveIndex = target._live.Count;
             target._live.Add(c);
-            if (!c.Started) target._pendingStart.Add(c);
+            if (!c.HasStarted) target._pendingStart.Add(c);
         }
         foreach (var ch in obj.Transform.Children) MoveObject(ch.Owner, target);
     }

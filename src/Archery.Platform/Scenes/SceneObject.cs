@@ -71,7 +71,7 @@ public sealed class SceneObject
     public T? Get<T>() where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.Destroyed) return t;
+            if (c is T t && !c.IsDestroyed) return t;
         return null;
     }
 
@@ -79,7 +79,7 @@ public sealed class SceneObject
     public void GetAll<T>(List<T> into) where T : class
     {
         foreach (var c in _components)
-            if (c is T t && !c.Destroyed) into.Add(t);
+            if (c is T t && !c.IsDestroyed) into.Add(t);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants, depth first.</summary>
@@ -132,7 +132,7 @@ public sealed class SceneObject
         if (!IsActive) return;
         foreach (var c in _components.ToArray())
         {
-            if (!c.Live) continue;
+            if (!c.IsLive) continue;
             MessageTable.Find(c.GetType(), message)?.Invoke(c, null);
         }
         foreach (var child in Transform.Children.ToArray())

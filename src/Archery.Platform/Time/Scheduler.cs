@@ -118,7 +118,7 @@ public sealed class Scheduler
                 var call = _calls[best];
                 call.Cancelled = true;
                 _calls[best] = call;
-                if (!call.Owner.Destroyed)
+                if (!call.Owner.IsDestroyed)
                     _engine.Guard(call.Operation, call.Owner);
             }
             _calls.RemoveAll(c => c.Cancelled);

@@ -1,0 +1,84 @@
+using Archery.Platform.Scenes;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Platform.Scenes;
+
+public class SceneDirectorTests
+{
+    private sealed class Marker : Component
+    {
+        public int DestroyedCalls, Frames;
+        public override void OnFrame() => Frames++;
+        public override void OnDestroyed() => DestroyedCalls++;
+    }
+
+    private static GameHarness WithScenes() => new(register: d =>
+    {
+        d.Register("Splash", s => s.Create("SplashObject").Add<Marker>());
+        d.Register("Menu", s => s.Create("MenuObject").Add<Marker>());
+        d.Register("Game", s => s.Create("GameObject").Add<Marker>());
+    });
+
+    [Fact]
+    public void LoadByNameOrIndex_HappensAtTheEndOfTheFrame()
+    {
+        using var h = WithScenes();
+        h.Load("Splash");
+        var splash = h.Scene.Find("SplashObject")!.Get<Marker>()!;
+        h.Engine.Scenes.Load(1);
+        Assert.Equal("Splash", h.Scene.Name);
+        h.Frame();
+        Assert.Equal("Menu", h.Scene.Name);
+        Assert.Equal(1, h.Scene.BuildIndex);
+        Assert.Equal(1, splash.DestroyedCalls);
+        Assert.Null(h.Scene.Find("SplashObject"));
+        Assert.NotNull(h.Scene.Find("MenuObject"));
+    }
+
+    [Fact]
+    public void UnknownScene_IsLoggedAndIgnored()
+    {
+        using var h = WithScenes();
+        h.Load("Menu");
+        h.Engine.Scenes.Load("Nowhere");
+        h.Engine.Scenes.Load(17);
+        h.Frame();
+        Assert.Equal("Menu", h.Scene.Name);
+        Assert.Contains(h.Log.Texts, t => t.Contains("Nowhere"));
+    }
+
+    [Fact]
+    public void KeptObject_SurvivesLoads_AndKeepsRunning()
+    {
+        using var h = WithScenes();
+        h.Load("Menu");
+        var kept = h.Scene.Create("Settings");
+        var marker = kept.Add<Marker>();
+        kept.KeepAcrossLoads();
+        h.Engine.Scenes.Load("Game");
+        h.Frames(3);
+        Assert.Equal("Game", h.Scene.Name);
+        Assert.Equal(0, marker.DestroyedCalls);
+        Assert.Equal(3, marker.Frames);
+        Assert.Same(kept, h.Scene.Find("Settings"));
+    }
+
+    [Fact]
+    public void BackgroundLoad_ReportsProgress_AndWaitsForActivation()
+    {
+        using var h = WithScenes();
+        h.Load("Menu");
+        var op = h.Engine.Scenes.LoadInBackground("Game");
+        op.AllowActivation = false;
+        Assert.Equal(0f, op.Progress);
+        h.Frames(3);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Menu", h.Scene.Name);
+        op.AllowActivation = true;
+        h.Frame();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Game", h.Scene.Name);
+    }
+}
