@@ -1,7 +1,53 @@
+using System.Globalization;
+using Archery.Game.Scenes;
+
 namespace Archery.Bench;
 
-/// <summary>PLACEHOLDER: the benchmark.</summary>
+/// <summary>
+/// The benchmark. Headless (default): the engine's cost per frame and the bytes allocated per frame for each scene
+/// it can drive with a scripted player. With --window (run under a display, e.g. xvfb-run): the desktop program's
+/// frame time against a bare Raylib loop drawing the same primitives.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) { _ = args; return 0; }
+    public static int Main(string[] args)
+    {
+        int frames = 10_000, warmup = 1_000;
+        bool window = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--window": window = true; break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
+                    frames = f; i++; break;
+                case "--help":
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window]");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window]");
+                    return 2;
+            }
+        }
+        return window ? WindowBench.Run(frames) : RunHeadless(frames, warmup);
+    }
+
+    private static int RunHeadless(int frames, int warmup)
+    {
+        var cases = new[]
+        {
+            new HeadlessBench.Case(SyntheticScene.Name, e => e.Scenes.LoadNow(SyntheticScene.Name, SyntheticScene.Build), (_, _, _) => { }),
+            new HeadlessBench.Case("Sandbox", e => { SceneCatalog.RegisterAll(e.Scenes); e.Scenes.LoadNow("Sandbox"); }, SandboxPlayer.Play),
+        };
+        Console.WriteLine($"{"scene",-12} {"frames",8} {"median us",10} {"p99 us",10} {"alloc B/frame",14}");
+        var lines = new List<string>();
+        foreach (var c in cases)
+        {
+            var s = HeadlessBench.Run(c, frames, warmup);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name,-12} {s.Frames,8} {s.MedianUs,10:0.0} {s.P99Us,10:0.0} {s.AllocBytesPerFrame,14:0.##}"));
+            lines.Add(s.ToJson(c.Name));
+        }
+        foreach (var l in lines) Console.WriteLine(l);
+        return 0;
+    }
 }

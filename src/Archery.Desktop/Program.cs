@@ -1,7 +1,23 @@
+using Archery.Desktop.Host;
+
 namespace Archery.Desktop;
 
-/// <summary>PLACEHOLDER: the desktop host's entry point.</summary>
+/// <summary>The desktop program: parses the command line and runs the game in a window.</summary>
 public static class Program
 {
-    public static int Main(string[] args) { _ = args; return 0; }
+    public static int Main(string[] args)
+    {
+        if (!HostOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"archery: {error}");
+            Console.Error.WriteLine(HostOptions.Usage);
+            return WindowHost.ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return WindowHost.ExitOk;
+        }
+        return WindowHost.Run(options);
+    }
 }

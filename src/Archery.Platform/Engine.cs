@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem(this, _options.AudioOutput);
         Device = new DeviceServices(this, _options.Device);
         Application = new ApplicationServices(this, _options.Device);
+        Dispatcher = new MainThreadDispatcher(this);
         Scenes = new SceneDirector(this);
     }
 
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public DeviceServices Device { get; }
     public ApplicationServices Application { get; }
+
+    /// <summary>Runs actions queued from other threads on the main thread, once per frame before the per-frame calls.</summary>
+    public MainThreadDispatcher Dispatcher { get; }
     public SceneDirector Scenes { get; }
 
     /// <summary>The persistent data directory (created when missing).</summary>
@@ -97,7 +101,7 @@ public sealed class Engine : IDisposable
     /// <item>physics steps of 0.02 s run while the scaled time allows: each step makes every started component's
     /// physics-step call, then bodies integrate and trigger contacts are delivered;</item>
     /// <item>newly enabled components get their before-first-frame call;</item>
-    /// <item>per-frame calls;</item>
+    /// <item>actions queued on the <see cref="Dispatcher"/>, then per-frame calls;</item>
     /// <item>delayed calls and timed routines that are due;</item>
     /// <item>after-update calls;</item>
     /// <item>audio advances; a requested scene load happens.</item>
@@ -126,6 +130,7 @@ public sealed class Engine : IDisposable
         scene?.RunStarts();
 
         Clock.FrameTime = scaled;
+        Dispatcher.RunPending();
         kept.RunFrameCalls();
         scene?.RunFrameCalls();
 

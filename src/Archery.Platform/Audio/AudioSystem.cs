@@ -1,11 +1,197 @@
 namespace Archery.Platform.Audio;
 
-/// <summary>STUB: audio sources and the output backend.</summary>
+/// <summary>
+/// The engine's audio (<see cref="Engine.Audio"/>): the voices of every <see cref="AudioSource"/>, a master
+/// volume, and a record of the clips asked to play. It drives an <see cref="IAudioOutput"/> (the host's device,
+/// or <see cref="SilentAudioOutput"/>, which keeps the same timing). Audio runs in real time, whatever the
+/// time scale: the loop advances it once per frame, after the after-update calls, by the frame's real seconds.
+/// </summary>
 public sealed class AudioSystem : IDisposable
 {
-    internal AudioSystem(Engine engine, IAudioOutput? output) { _ = engine; _ = output; }
+    /// <summary>How many clip names <see cref="RecentClips"/> keeps.</summary>
+    public const int RecentClipCapacity = 64;
 
-    internal void Update(float realSeconds) { _ = realSeconds; }
+    private readonly Engine _engine;
+    private readonly Dictionary<AudioClip, int> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _pool = new();
+    private readonly string[] _recent = new string[RecentClipCapacity];
+    private int _recentCount, _recentNext;
+    private float _masterVolume = 1f;
+    private bool _warnedStartFailure;
 
-    public void Dispose() { }
+    internal AudioSystem(Engine engine, IAudioOutput? output)
+    {
+        _engine = engine;
+        Output = output ?? new SilentAudioOutput();
+    }
+
+    /// <summary>The backend the voices play through.</summary>
+    public IAudioOutput Output { get; }
+
+    /// <summary>True when nothing is heard (the silent backend).</summary>
+    public bool IsSilent => Output is SilentAudioOutput;
+
+    /// <summary>Multiplies every voice's volume; 0..1.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            var v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _masterVolume) return;
+            _masterVolume = v;
+            foreach (var voice in _voices) Output.SetVolume(voice.Id, EffectiveVolume(voice));
+        }
+    }
+
+    /// <summary>
+    /// Raised each time a source starts a clip (<see cref="AudioSource.Play"/> or <see cref="AudioSource.PlayOneShot"/>),
+    /// right after it started, on the main thread.
+    /// </summary>
+    public event Action<AudioSource, AudioClip>? ClipStarted;
+
+    /// <summary>Clips started since the engine started.</summary>
+    public int StartedCount { get; private set; }
+
+    /// <summary>Voices playing or held now.</summary>
+    public int VoiceCount => _voices.Count;
+
+    /// <summary>Names of the last <see cref="RecentClipCapacity"/> clips started, oldest first (a copy).</summary>
+    public IReadOnlyList<string> RecentClips
+    {
+        get
+        {
+            var names = new string[_recentCount];
+            int start = (_recentNext - _recentCount + RecentClipCapacity) % RecentClipCapacity;
+            for (int i = 0; i < _recentCount; i++) names[i] = _recent[(start + i) % RecentClipCapacity];
+            return names;
+        }
+    }
+
+    /// <summary>Forgets the recent clip names.</summary>
+    public void ClearRecentClips()
+    {
+        Array.Clear(_recent);
+        _recentCount = _recentNext = 0;
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        if (!_uploaded.TryGetValue(clip, out var handle))
+        {
+            handle = Output.Upload(clip);
+            _uploaded.Add(clip, handle);
+        }
+        var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        voice.Source = source;
+        voice.Clip = clip;
+        voice.VolumeScale = volumeScale;
+        voice.Loop = loop;
+        voice.OneShot = oneShot;
+        voice.Paused = false;
+        voice.Fresh = true;
+        voice.Position = 0;
+        voice.Id = Output.Start(handle, EffectiveVolume(voice), source.Pitch, loop);
+        if (voice.Id < 0 && !_warnedStartFailure)
+        {
+            _warnedStartFailure = true;
+            _engine.Log.Warning($"The sound device could not start \"{clip.Name}\".");
+        }
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Records a started clip and raises <see cref="ClipStarted"/>; the source calls it once its own state is set.</summary>
+    internal void ReportStarted(AudioSource source, AudioClip clip)
+    {
+        StartedCount++;
+        _recent[_recentNext] = clip.Name;
+        _recentNext = (_recentNext + 1) % RecentClipCapacity;
+        if (_recentCount < RecentClipCapacity) _recentCount++;
+        ClipStarted?.Invoke(source, clip);
+    }
+
+    /// <summary>Stops every voice of <paramref name="source"/> (one-shots too, unless <paramref name="mainOnly"/>).</summary>
+    internal void StopAll(AudioSource source, bool mainOnly = false)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source != source || (mainOnly && v.OneShot)) continue;
+            Output.Stop(v.Id);
+            Finish(i);
+        }
+    }
+
+    internal void SetPaused(AudioSource source, bool paused)
+    {
+        foreach (var v in _voices)
+        {
+            if (v.Source != source || v.Paused == paused) continue;
+            v.Paused = paused;
+            if (paused) Output.Pause(v.Id);
+            else Output.Resume(v.Id);
+        }
+    }
+
+    internal void RefreshVolume(AudioSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Source == source) Output.SetVolume(v.Id, EffectiveVolume(v));
+    }
+
+    internal void RefreshPitch(AudioSource source)
+    {
+        foreach (var v in _voices)
+            if (v.Source == source) Output.SetPitch(v.Id, source.Pitch);
+    }
+
+    /// <summary>Advances the voices by the frame's real seconds and retires the ones that ended; called by the loop.</summary>
+    internal void Update(float realSeconds)
+    {
+        Output.Update(realSeconds);
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Fresh) v.Fresh = false;
+            else if (!v.Paused) Advance(v, realSeconds);
+            if (!Output.IsPlaying(v.Id)) Finish(i);
+        }
+    }
+
+    public void Dispose()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            Output.Stop(_voices[i].Id);
+            Finish(i);
+        }
+        Output.Dispose();
+    }
+
+    private static void Advance(AudioVoice v, float realSeconds)
+    {
+        var length = v.Clip.Seconds;
+        v.Position += realSeconds * (double)v.Source.Pitch;
+        if (v.Position < length) return;
+        v.Position = v.Loop && length > 0 ? v.Position % length : length;
+    }
+
+    private float EffectiveVolume(AudioVoice v)
+    {
+        var s = v.Source;
+        return s.Mute ? 0f : Math.Clamp(s.Volume * v.VolumeScale * _masterVolume, 0f, 1f);
+    }
+
+    private void Finish(int index)
+    {
+        var v = _voices[index];
+        _voices.RemoveAt(index);
+        v.Source.OnVoiceEnded(v);
+        v.Source = null!;
+        v.Clip = null!;
+        v.Id = -1;
+        _pool.Push(v);
+    }
 }

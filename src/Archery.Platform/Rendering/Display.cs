@@ -1,6 +1,9 @@
 namespace Archery.Platform.Rendering;
 
-/// <summary>The size of the window's drawing area in pixels; the host keeps it current.</summary>
+/// <summary>
+/// The window's drawing area: its size in pixels, which the host keeps current, and the registry of the cameras and
+/// renderers that draw into it.
+/// </summary>
 public sealed class Display
 {
     /// <summary>Reference size of the canvas.</summary>
@@ -8,6 +11,9 @@ public sealed class Display
 
     public int Width { get; private set; } = ReferenceWidth;
     public int Height { get; private set; } = ReferenceHeight;
+
+    /// <summary>The live cameras and renderers of every loaded scene.</summary>
+    public RenderRegistry Renderers { get; } = new();
 
     /// <summary>Width divided by height.</summary>
     public float Aspect => Height > 0 ? (float)Width / Height : 1f;

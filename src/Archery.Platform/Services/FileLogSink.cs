@@ -1,9 +1,83 @@
+using System.Globalization;
+using System.Text;
+
 namespace Archery.Platform.Services;
 
-/// <summary>STUB: appends log lines to a file.</summary>
-public sealed class FileLogSink : ILogSink
+/// <summary>
+/// Appends each log line to a file as "2026-12-29T22:15:00.123Z WARN text", flushed per line. Past
+/// <see cref="MaxBytes"/> the file is renamed to "NAME.1" (replacing an older one) and a new file begins.
+/// A sink that cannot write stays silent: it drops lines and tries to open the file again at most every
+/// few seconds. The engine's log calls it under its lock, one line at a time.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
 {
-    public FileLogSink(string path) { _ = path; }
+    /// <summary>Size past which the file is rotated: 1 MiB.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
 
-    public void Write(LogLevel level, string text) { _ = level; _ = text; }
+    private const long RetryMilliseconds = 5000;
+
+    private readonly string _path;
+    private FileStream? _stream;
+    private StreamWriter? _writer;
+    private long _retryAt;
+
+    /// <summary>A sink writing to <paramref name="path"/>; the file is opened on the first line.</summary>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
+    {
+        _path = Path.GetFullPath(path);
+        MaxBytes = Math.Max(1, maxBytes);
+    }
+
+    /// <summary>The file written to.</summary>
+    public string FilePath => _path;
+
+    /// <summary>Size past which the file is rotated to "NAME.1".</summary>
+    public long MaxBytes { get; }
+
+    /// <summary>Writes one line; never throws.</summary>
+    public void Write(LogLevel level, string text)
+    {
+        try
+        {
+            if (_writer is null && !TryOpen()) return;
+            if (_stream!.Length >= MaxBytes)
+            {
+                Close();
+                File.Move(_path, _path + ".1", overwrite: true);
+                if (!TryOpen()) return;
+            }
+            var w = _writer!;
+            w.Write(DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.Write(level switch { LogLevel.Warning => " WARN ", LogLevel.Error => " ERROR ", _ => " INFO " });
+            w.Write(text);
+            w.Write('\n');
+            w.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            Close();
+            _retryAt = Environment.TickCount64 + RetryMilliseconds;
+        }
+    }
+
+    /// <summary>Closes the file.</summary>
+    public void Dispose() => Close();
+
+    private bool TryOpen()
+    {
+        if (Environment.TickCount64 < _retryAt) return false;
+        var dir = Path.GetDirectoryName(_path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        _stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _writer = new StreamWriter(_stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+        return true;
+    }
+
+    private void Close()
+    {
+        try { _writer?.Dispose(); }
+        catch (IOException) { /* the line is lost; the sink stays silent */ }
+        _writer = null;
+        _stream = null;
+    }
 }

@@ -1,9 +1,291 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Archery.Platform.Scenes;
+
 namespace Archery.Platform.UI;
 
-/// <summary>STUB: routes the pointer to widgets and answers pointer-over-widget queries.</summary>
+/// <summary>
+/// The widgets of every live canvas: their layout in draw order, pointer hit tests, and the routing of the pointer
+/// and keys to them. The engine calls <see cref="RouteInput"/> each frame right after input is read, so widget
+/// events (clicks, value changes) run before physics and the per-frame pass.
+/// Draw order: canvases by increasing <see cref="Canvas.SortOrder"/> (ties in the order they were enabled), and
+/// within a canvas parents before children and earlier siblings before later ones. The top-most widget, which takes
+/// the pointer, is the one drawn last.
+/// </summary>
 public sealed class WidgetSystem
 {
-    internal WidgetSystem(Engine engine) { _ = engine; }
+    private readonly Engine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<WidgetNode> _nodes = new();
+    private long _registrations;
+    private Selectable? _pressed;
+    private bool _pressedOver;
+    private int _pressedOption = -1;
+    private Selectable? _hovered;
+    private InputField? _focused;
+    private Dropdown? _open;
 
-    internal void RouteInput() { }
+    internal WidgetSystem(Engine engine) => _engine = engine;
+
+    /// <summary>The live canvases in draw order.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get { SortCanvases(); return _canvases; }
+    }
+
+    /// <summary>
+    /// The widget holding the selection: the one pressed while the pointer is held, else an open dropdown, else the
+    /// input field with the keyboard focus; null otherwise.
+    /// </summary>
+    public Selectable? SelectedWidget
+    {
+        get
+        {
+            if (_pressed is { IsActiveAndEnabled: true } && _engine.Input.PointerHeld) return _pressed;
+            return (Selectable?)OpenDropdown ?? FocusedInputField;
+        }
+    }
+
+    /// <summary>The input field with the keyboard focus, or null.</summary>
+    public InputField? FocusedInputField => _focused is { IsActiveAndEnabled: true } ? _focused : null;
+
+    /// <summary>The dropdown whose list is open, or null.</summary>
+    public Dropdown? OpenDropdown => _open is { IsActiveAndEnabled: true } ? _open : null;
+
+    /// <summary>Whether the pointer is over a raycast target of a live canvas (or a dropdown's list is open).</summary>
+    public bool IsPointerOverWidget() => IsOverWidget(_engine.Input.PointerPosition);
+
+    /// <summary>Whether a screen pixel (origin bottom left) is over a raycast target of a live canvas (or a dropdown's list is open).</summary>
+    public bool IsOverWidget(Vector2 screenPoint)
+    {
+        if (OpenDropdown is not null) return true;
+        BuildDrawList();
+        return HitNode(screenPoint) >= 0;
+    }
+
+    /// <summary>The object of the top-most raycast target at a screen pixel, or null.</summary>
+    public SceneObject? RaycastAt(Vector2 screenPoint)
+    {
+        BuildDrawList();
+        int i = HitNode(screenPoint);
+        return i >= 0 ? _nodes[i].Object : null;
+    }
+
+    /// <summary>
+    /// Lays out every live canvas and returns its objects in draw order; objects that are inactive, under a scale
+    /// of 0, or under another canvas are left out. The list is reused: read it before the next call.
+    /// </summary>
+    public IReadOnlyList<WidgetNode> BuildDrawList()
+    {
+        SortCanvases();
+        _nodes.Clear();
+        var display = _engine.Display;
+        var rect = Canvas.RectFor(display);
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) AddNode(canvas.Owner, canvas, rect, Matrix3x2.Identity, root: true);
+        return _nodes;
+    }
+
+    /// <summary>The look state of a widget this frame.</summary>
+    public SelectionState StateOf(Selectable widget)
+    {
+        if (!widget.Interactable) return SelectionState.Disabled;
+        if (widget == _pressed && _pressedOver && _engine.Input.PointerHeld) return SelectionState.Pressed;
+        if (widget == _hovered) return SelectionState.Highlighted;
+        return SelectionState.Normal;
+    }
+
+    /// <summary>Routes this frame's pointer and keys; the engine loop calls it right after input is read.</summary>
+    internal void RouteInput()
+    {
+        var input = _engine.Input;
+        var pos = input.PointerPosition;
+        if (_open is not null && !_open.IsActiveAndEnabled) _open = null;
+        if (_focused is not null && !_focused.IsActiveAndEnabled) _focused = null;
+
+        BuildDrawList();
+        var under = SelectableAt(pos);
+        if (input.PointerWentDown)
+        {
+            Press(pos, under);
+            if (input.PointerWentUp) { BuildDrawList(); under = SelectableAt(pos); }
+        }
+        else if (input.PointerHeld && _pressed is { IsActiveAndEnabled: true, Interactable: true } held)
+        {
+            held.PointerDragged(pos);
+        }
+        if (input.PointerWentUp) Release(pos, under);
+
+        _pressedOver = _pressed is not null && under == _pressed;
+        _hovered = input.PointerHeld ? null : under;
+        if (_open is not null) _open.HoveredOption = _open.OptionAt(pos / Canvas.ScaleFor(_engine.Display));
+
+        FocusedInputField?.ApplyKeys(input);
+    }
+
+    private void Press(Vector2 pos, Selectable? under)
+    {
+        _pressed = null;
+        _pressedOption = -1;
+        if (_open is not null)
+        {
+            int option = _open.OptionAt(pos / Canvas.ScaleFor(_engine.Display));
+            if (option >= 0) { _pressed = _open; _pressedOption = option; return; }
+            Close(_open);
+            return; // the open list takes a press outside it
+        }
+        if (_focused is not null && under != _focused) FocusField(null);
+        _pressed = under;
+        under?.PointerPressed(pos);
+    }
+
+    private void Release(Vector2 pos, Selectable? under)
+    {
+        var pressed = _pressed;
+        int option = _pressedOption;
+        _pressed = null;
+        _pressedOption = -1;
+        if (pressed is null || !pressed.IsActiveAndEnabled || !pressed.Interactable) return;
+        if (option >= 0)
+        {
+            if (pressed is Dropdown d && d == _open && d.OptionAt(pos / Canvas.ScaleFor(_engine.Display)) == option) d.Pick(option);
+            return;
+        }
+        if (!pressed.TakesClicks) { pressed.PointerDragged(pos); return; }
+        if (under == pressed) pressed.HandleClick();
+    }
+
+    // ---- focus and open list ----
+
+    internal void FocusField(InputField? field)
+    {
+        if (field == _focused) return;
+        var old = _focused;
+        _focused = field;
+        if (old is { IsActiveAndEnabled: true }) old.RaiseEditEnded();
+    }
+
+    internal void Open(Dropdown dropdown)
+    {
+        if (_open is not null && _open != dropdown) Close(_open);
+        _open = dropdown;
+        dropdown.HoveredOption = -1;
+    }
+
+    internal void Close(Dropdown dropdown)
+    {
+        if (_open != dropdown) return;
+        _open = null;
+        dropdown.HoveredOption = -1;
+    }
+
+    /// <summary>Drops every hold on a widget that stopped being live.</summary>
+    internal void Forget(Selectable widget)
+    {
+        if (_pressed == widget) { _pressed = null; _pressedOption = -1; }
+        if (_hovered == widget) _hovered = null;
+        if (_focused == widget) _focused = null;
+        if (_open == widget) _open = null;
+    }
+
+    // ---- canvases ----
+
+    internal void Register(Canvas canvas)
+    {
+        canvas.Registration = ++_registrations;
+        _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and already sorted in the steady state.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+        => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Registration < b.Registration);
+
+    // ---- layout and hit tests ----
+
+    private void AddNode(SceneObject obj, Canvas canvas, in CanvasRect parentRect, in Matrix3x2 parentToCanvas, bool root)
+    {
+        if (!obj.IsActiveSelf || obj.IsDestroyed) return;
+        Image? image = null;
+        Text? text = null;
+        Selectable? selectable = null;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case Image im: image ??= im; break;
+                case Text t: text ??= t; break;
+                case Selectable s: selectable ??= s; break;
+                case Canvas when !root: return; // a nested canvas is drawn in its own order
+            }
+        }
+
+        CanvasRect rect;
+        Matrix3x2 toCanvas;
+        if (root) { rect = parentRect; toCanvas = Matrix3x2.Identity; }
+        else RectangleTransform.Place(obj, parentRect, parentToCanvas, out rect, out toCanvas);
+        if (MathF.Abs(toCanvas.GetDeterminant()) < 1e-12f) return; // scale 0: neither drawn nor hit, children included
+
+        if (selectable is Dropdown dropdown) dropdown.Place(rect, toCanvas);
+        _nodes.Add(new WidgetNode(obj, canvas, rect, toCanvas, image, text, selectable));
+
+        var t2 = obj.Transform;
+        for (int i = 0; i < t2.ChildCount; i++)
+            AddNode(t2.GetChild(i).Owner, canvas, rect, toCanvas, root: false);
+    }
+
+    /// <summary>Index of the top-most raycast target of the current draw list at a screen pixel, or -1.</summary>
+    private int HitNode(Vector2 screenPoint)
+    {
+        var p = screenPoint / Canvas.ScaleFor(_engine.Display);
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        for (int i = nodes.Length - 1; i >= 0; i--)
+        {
+            ref readonly var n = ref nodes[i];
+            if (!n.IsRaycastTarget || !Matrix3x2.Invert(n.ToCanvas, out var inv)) continue;
+            if (n.Rect.Contains(Vector2.Transform(p, inv))) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The interactable widget a press at the pixel goes to: the nearest live selectable on or above the top-most
+    /// raycast target. Null when nothing is hit, when the hit belongs to no selectable (a panel that blocks), or when
+    /// that selectable is not interactable.
+    /// </summary>
+    private Selectable? SelectableAt(Vector2 screenPoint)
+    {
+        int i = HitNode(screenPoint);
+        if (i < 0) return null;
+        var node = _nodes[i];
+        if (node.Selectable is { } own) return own.Interactable ? own : null;
+        var stop = node.Canvas.Owner.Transform;
+        for (var t = node.Object.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.Owner.Components;
+            for (int k = 0; k < components.Count; k++)
+                if (components[k] is Selectable s && s.IsActiveAndEnabled) return s.Interactable ? s : null;
+            if (t == stop) break;
+        }
+        return null;
+    }
 }

@@ -125,6 +125,9 @@ public sealed class GameHarness : IDisposable
     /// <summary>Taps a key in the next frame.</summary>
     public void Tap(Key key) => _input.Next(s => s.TapKey(key));
 
+    /// <summary>Types the characters (as the keyboard would) in the next frame.</summary>
+    public void Type(string characters) => _input.Next(s => { foreach (var c in characters) s.Type(c); });
+
     /// <summary>Holds a key from the next frame until <see cref="Lift"/>.</summary>
     public void Hold(Key key) => _input.Hold(key);
 

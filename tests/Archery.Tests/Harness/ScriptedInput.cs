@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly List<Action<InputState>> _next = new();
     private readonly HashSet<Key> _held = new();
+    private readonly Key[] _keys = Enum.GetValues<Key>();
 
     /// <summary>Queues an action applied at the start of the next frame.</summary>
     public void Next(Action<InputState> action) => _next.Add(action);
@@ -16,7 +17,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Poll(InputState state)
     {
-        foreach (var k in Enum.GetValues<Key>()) state.SetKey(k, _held.Contains(k));
+        foreach (var k in _keys) state.SetKey(k, _held.Contains(k));
         foreach (var a in _next) a(state);
         _next.Clear();
     }

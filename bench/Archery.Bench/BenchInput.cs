@@ -1,0 +1,23 @@
+using System.Numerics;
+using Archery.Platform.Input;
+
+namespace Archery.Bench;
+
+/// <summary>A scripted pointer for the benchmark's player; allocation-free.</summary>
+public sealed class BenchInput : IInputSource
+{
+    private bool _press, _release, _move;
+    private Vector2 _position;
+
+    public void Press(Vector2 pixels) { _press = true; _position = pixels; }
+    public void Move(Vector2 pixels) { _move = true; _position = pixels; }
+    public void Release(Vector2 pixels) { _release = true; _position = pixels; }
+
+    public void Poll(InputState state)
+    {
+        if (_press) state.PressPointer(_position);
+        else if (_release) state.ReleasePointer(_position);
+        else if (_move) state.MovePointer(_position);
+        _press = _release = _move = false;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Archery.Platform;
+
+namespace Archery.Bench;
+
+/// <summary>
+/// Runs a scene headless at 1/60 s per frame with a scripted player and measures the engine's cost per frame
+/// (everything in <see cref="Engine.RunFrame"/>: input, physics, components, routines) and the bytes allocated
+/// per frame once warm.
+/// </summary>
+public sealed class HeadlessBench
+{
+    public const float FrameTime = 1f / 60f;
+
+    /// <summary>A scene to measure: how to load it and what the player does before each frame.</summary>
+    public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play);
+
+    public static FrameStats Run(Case c, int frames, int warmup)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "archery-bench-" + Guid.NewGuid().ToString("N"));
+        var input = new BenchInput();
+        var engine = new Engine(new EngineOptions { DataDirectory = dataDir, LogToConsole = false, InputSource = input });
+        try
+        {
+            c.Load(engine);
+            for (int i = 0; i < warmup; i++)
+            {
+                c.Play(engine, input, i);
+                engine.RunFrame(FrameTime);
+            }
+            var ticks = new long[frames];
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++)
+            {
+                c.Play(engine, input, warmup + i);
+                long t0 = Stopwatch.GetTimestamp();
+                engine.RunFrame(FrameTime);
+                ticks[i] = Stopwatch.GetTimestamp() - t0;
+            }
+            long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+            return FrameStats.From(ticks, frames, alloc);
+        }
+        finally
+        {
+            engine.Dispose();
+            try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,261 @@
+using System.Runtime.InteropServices;
+using Archery.Platform.Audio;
+using Archery.Platform.Services;
+using Raylib_cs;
+
+namespace Archery.Desktop.Audio;
+
+/// <summary>
+/// Plays the engine's voices through Raylib's audio device. Each clip becomes one 16-bit Raylib sound when it
+/// is uploaded; overlapping voices of a clip play through a small pool of sound aliases (the oldest voice is
+/// taken over when the pool is full). Looping voices stream the clip as in-memory WAV music, which Raylib loops
+/// without a gap. Main thread only.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>Most voices of one clip that play at once (the sound and its aliases).</summary>
+    public const int MaxVoicesPerClip = 8;
+
+    private readonly Log _log;
+    private readonly List<ClipEntry> _clips = new();
+    private readonly Dictionary<int, Channel> _voices = new();
+    private readonly List<Channel> _streams = new();
+    private int _nextVoice = 1;
+    private long _startOrder;
+    private bool _disposed;
+
+    private sealed class ClipEntry
+    {
+        public AudioClip Clip = null!;
+        public Sound Sound;
+        public bool Valid;
+        public readonly List<Channel> Channels = new();
+        public readonly List<Channel> Loops = new();
+        public byte* Wav;
+        public int WavSize;
+    }
+
+    private sealed class Channel
+    {
+        public bool IsStream;
+        public bool IsAlias;
+        public Sound Sound;
+        public Music Music;
+        public int Voice = -1;
+        public bool Paused;
+        public long Order;
+    }
+
+    private RaylibAudioOutput(Log log) => _log = log;
+
+    /// <summary>
+    /// Opens the sound device. Without one, logs one information line and returns null; the host then uses
+    /// the silent backend.
+    /// </summary>
+    public static IAudioOutput? TryCreate(Log log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
+        log.Info("No sound device; playing silently.");
+        return null;
+    }
+
+    public int Upload(AudioClip clip)
+    {
+        var entry = new ClipEntry { Clip = clip };
+        if (clip.Samples.Length > 0)
+        {
+            var pcm = new byte[clip.Samples.Length * 2];
+            WaveBytes.WritePcm16(clip, pcm);
+            fixed (byte* data = pcm)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)clip.FrameCount,
+                    SampleRate = (uint)clip.SampleRate,
+                    SampleSize = 16,
+                    Channels = (uint)clip.Channels,
+                    Data = data,
+                };
+                // The sound copies the samples into its own buffer; the wave is not unloaded (its data is ours).
+                entry.Sound = Raylib.LoadSoundFromWave(wave);
+            }
+            entry.Valid = Raylib.IsSoundValid(entry.Sound);
+        }
+        if (!entry.Valid) _log.Warning($"The sound \"{clip.Name}\" could not be loaded; it plays silently.");
+        else entry.Channels.Add(new Channel { Sound = entry.Sound });
+        _clips.Add(entry);
+        return _clips.Count - 1;
+    }
+
+    public int Start(int clip, float volume, float pitch, bool loop)
+    {
+        if (_disposed || (uint)clip >= (uint)_clips.Count) return -1;
+        var entry = _clips[clip];
+        if (!entry.Valid) return -1;
+        var ch = loop ? TakeStream(entry) : TakeSoundChannel(entry);
+        if (ch is null) return -1;
+
+        ch.Voice = _nextVoice++;
+        ch.Paused = false;
+        ch.Order = _startOrder++;
+        _voices[ch.Voice] = ch;
+        if (ch.IsStream)
+        {
+            Raylib.SetMusicVolume(ch.Music, volume);
+            Raylib.SetMusicPitch(ch.Music, pitch);
+            Raylib.PlayMusicStream(ch.Music);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(ch.Sound, volume);
+            Raylib.SetSoundPitch(ch.Sound, pitch);
+            Raylib.PlaySound(ch.Sound);
+        }
+        return ch.Voice;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return;
+        if (ch.IsStream) Raylib.SetMusicVolume(ch.Music, volume);
+        else Raylib.SetSoundVolume(ch.Sound, volume);
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return;
+        if (ch.IsStream) Raylib.SetMusicPitch(ch.Music, pitch);
+        else Raylib.SetSoundPitch(ch.Sound, pitch);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return;
+        Halt(ch);
+        Release(ch);
+    }
+
+    public void Pause(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var ch) || ch.Paused) return;
+        ch.Paused = true;
+        if (ch.IsStream) Raylib.PauseMusicStream(ch.Music);
+        else Raylib.PauseSound(ch.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var ch) || !ch.Paused) return;
+        ch.Paused = false;
+        if (ch.IsStream) Raylib.ResumeMusicStream(ch.Music);
+        else Raylib.ResumeSound(ch.Sound);
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return false;
+        if (ch.Paused || Sounding(ch)) return true;
+        Release(ch);
+        return false;
+    }
+
+    public void Update(float realSeconds)
+    {
+        foreach (var ch in _streams)
+            if (ch.Voice >= 0 && !ch.Paused) Raylib.UpdateMusicStream(ch.Music);
+    }
+
+    /// <summary>Stops every voice, frees every sound and closes the device.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var entry in _clips)
+        {
+            foreach (var ch in entry.Channels)
+            {
+                Raylib.StopSound(ch.Sound);
+                if (ch.IsAlias) Raylib.UnloadSoundAlias(ch.Sound);
+            }
+            foreach (var ch in entry.Loops)
+            {
+                Raylib.StopMusicStream(ch.Music);
+                Raylib.UnloadMusicStream(ch.Music);
+            }
+            if (entry.Valid) Raylib.UnloadSound(entry.Sound);
+            if (entry.Wav is not null) NativeMemory.Free(entry.Wav);
+            entry.Wav = null;
+        }
+        _clips.Clear();
+        _voices.Clear();
+        _streams.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private static bool Sounding(Channel ch)
+        => ch.IsStream ? Raylib.IsMusicStreamPlaying(ch.Music) : Raylib.IsSoundPlaying(ch.Sound);
+
+    private Channel? TakeSoundChannel(ClipEntry entry)
+    {
+        Channel? oldest = null;
+        foreach (var ch in entry.Channels)
+        {
+            if (ch.Voice < 0) return ch;
+            if (!ch.Paused && !Sounding(ch)) { Release(ch); return ch; }
+            if (oldest is null || ch.Order < oldest.Order) oldest = ch;
+        }
+        if (entry.Channels.Count < MaxVoicesPerClip && Raylib.IsSoundValid(entry.Sound))
+        {
+            var alias = Raylib.LoadSoundAlias(entry.Sound);
+            if (Raylib.IsSoundValid(alias))
+            {
+                var ch = new Channel { Sound = alias, IsAlias = true };
+                entry.Channels.Add(ch);
+                return ch;
+            }
+        }
+        if (oldest is null) return null;
+        Halt(oldest);
+        Release(oldest);
+        return oldest;
+    }
+
+    private Channel? TakeStream(ClipEntry entry)
+    {
+        foreach (var ch in entry.Loops)
+            if (ch.Voice < 0) return ch;
+        if (entry.Wav is null)
+        {
+            // Raylib's WAV decoder reads this memory while the music plays: it lives until Dispose.
+            entry.WavSize = WaveBytes.WavSize(entry.Clip);
+            entry.Wav = (byte*)NativeMemory.Alloc((nuint)entry.WavSize);
+            WaveBytes.WriteWav(entry.Clip, new Span<byte>(entry.Wav, entry.WavSize));
+        }
+        Music music;
+        fixed (byte* ext = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)ext, entry.Wav, entry.WavSize);
+        if (!Raylib.IsMusicValid(music))
+        {
+            _log.Warning($"The sound \"{entry.Clip.Name}\" could not be looped.");
+            return null;
+        }
+        music.Looping = true;
+        var stream = new Channel { IsStream = true, Music = music };
+        entry.Loops.Add(stream);
+        _streams.Add(stream);
+        return stream;
+    }
+
+    private static void Halt(Channel ch)
+    {
+        if (ch.IsStream) Raylib.StopMusicStream(ch.Music);
+        else Raylib.StopSound(ch.Sound);
+    }
+
+    private void Release(Channel ch)
+    {
+        if (ch.Voice >= 0) _voices.Remove(ch.Voice);
+        ch.Voice = -1;
+        ch.Paused = false;
+    }
+}

@@ -1,0 +1,130 @@
+using System.Globalization;
+
+namespace Archery.Desktop.Host;
+
+/// <summary>The command-line options of the desktop program.</summary>
+public sealed class HostOptions
+{
+    /// <summary>What <c>--help</c> prints, and what a bad command line prints to standard error.</summary>
+    public const string Usage =
+        """
+        Usage: archery [options]
+
+          --data-dir DIR      keep the key-value store, records file and log in DIR
+          --scene NAME        start in scene NAME instead of the first scene of the build order
+          --frames N          quit after N frames (through the normal quit path)
+          --screenshot FILE   save the last frame drawn as a PNG at FILE
+          --mute              play no sound (the silent audio backend)
+          --uncapped          no vsync and no frame cap (benchmarking)
+          --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --help              print this text and exit
+        """;
+
+    /// <summary><c>--data-dir</c>: the data directory, or null for the default one.</summary>
+    public string? DataDirectory { get; private set; }
+
+    /// <summary><c>--scene</c>: the scene to start in, or null for build index 0.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary><c>--frames</c>: quit after this many frames; null runs until the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary><c>--screenshot</c>: where to save the last frame drawn, or null.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary><c>--mute</c>: use the silent audio backend.</summary>
+    public bool Mute { get; private set; }
+
+    /// <summary><c>--uncapped</c>: no vsync and no frame-rate cap.</summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
+    public string? StatsPath { get; private set; }
+
+    /// <summary><c>--help</c>: print the usage and exit 0.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>
+    /// Parses a command line. Options take their value as the next argument or after '='
+    /// (<c>--frames 10</c>, <c>--frames=10</c>); a repeated option keeps its last value.
+    /// Returns false with a one-line <paramref name="error"/> for an unknown option, a missing value or a bad value.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out HostOptions options, out string error)
+    {
+        options = new HostOptions();
+        error = "";
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help":
+                case "-h":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Help = true;
+                    break;
+                case "--mute":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Mute = true;
+                    break;
+                case "--uncapped":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Uncapped = true;
+                    break;
+                case "--data-dir":
+                case "--scene":
+                case "--frames":
+                case "--screenshot":
+                case "--stats":
+                {
+                    var value = inline;
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count) return Fail(out error, $"option {name} needs a value");
+                        value = args[++i];
+                    }
+                    if (value.Length == 0 || (inline is null && value.StartsWith("--", StringComparison.Ordinal)))
+                        return Fail(out error, $"option {name} needs a value");
+                    if (!options.Set(name, value, out error)) return false;
+                    break;
+                }
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+        }
+        return true;
+    }
+
+    private bool Set(string name, string value, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--data-dir": DataDirectory = value; break;
+            case "--scene": Scene = value; break;
+            case "--screenshot": ScreenshotPath = value; break;
+            case "--stats": StatsPath = value; break;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                    return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");
+                Frames = n;
+                break;
+        }
+        return true;
+    }
+
+    private static bool Fail(out string error, string message)
+    {
+        error = message;
+        return false;
+    }
+}

@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Archery.Desktop.Audio;
+using Archery.Desktop.Rendering;
+using Archery.Desktop.Services;
+using Archery.Game.Scenes;
+using Archery.Platform;
+using Archery.Platform.Services;
+using Raylib_cs;
+
+namespace Archery.Desktop.Host;
+
+/// <summary>
+/// The desktop program's window and frame loop: a resizable window, the engine's frame, then the 3D view and
+/// the canvas drawn over it. Quitting (the game's own quit, closing the window, or the end of <c>--frames</c>)
+/// always ends the loop after the frame is drawn and gives every component its quit call.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Exit code of a normal quit.</summary>
+    public const int ExitOk = 0;
+
+    /// <summary>Exit code when the window or the engine cannot be started.</summary>
+    public const int ExitFailure = 1;
+
+    /// <summary>Exit code of a bad command line or an unknown scene.</summary>
+    public const int ExitUsage = 2;
+
+    /// <summary>Title of the window.</summary>
+    public const string Title = "Archery";
+
+    /// <summary>Size of the window when it opens.</summary>
+    public const int StartWidth = 1280, StartHeight = 720;
+
+    /// <summary>Frame rate the loop is capped at unless uncapped.</summary>
+    public const int TargetFps = 60;
+
+    /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private const int MinWidth = 320, MinHeight = 180;
+
+    /// <summary>Runs the program with parsed options and returns its exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        // The library's own information lines would drown the game's; its warnings and errors still show.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var relay = new LogRelay();
+        var earlyLog = new Log();
+        earlyLog.AddSink(relay);
+
+        Engine engine;
+        try
+        {
+            engine = new Engine(new EngineOptions
+            {
+                DataDirectory = options.DataDirectory,
+                InputSource = new RaylibInput(),
+                AudioOutput = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog),
+                Device = new DesktopDevice(earlyLog),
+                LogToConsole = true,
+                LogToFile = true,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: cannot use the data directory: {e.Message}");
+            return ExitFailure;
+        }
+
+        using (engine)
+        {
+            relay.Attach(engine.Log);
+            SceneCatalog.RegisterAll(engine.Scenes);
+            var scene = options.Scene ?? engine.Scenes.NameOf(0);
+            if (scene is null)
+            {
+                engine.Log.Error("No scene is registered.");
+                return ExitFailure;
+            }
+            if (engine.Scenes.IndexOf(scene) < 0)
+            {
+                engine.Log.Error($"Unknown scene '{scene}'. Scenes: {SceneNames(engine)}.");
+                return ExitUsage;
+            }
+            return RunWindow(engine, scene, options);
+        }
+    }
+
+    private static int RunWindow(Engine engine, string scene, HostOptions options)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("Could not open a window (is there a display?).");
+            return ExitFailure;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window.
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+
+            using var sceneRenderer = new SceneRenderer();
+            using var canvasRenderer = new CanvasRenderer();
+            var stats = options.StatsPath is null ? null : new FrameStats(options.Frames ?? FrameStats.DefaultCapacity);
+
+            engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Scenes.LoadNow(scene);
+
+            long frames = 0;
+            while (!engine.QuitRequested)
+            {
+                long frameStart = Stopwatch.GetTimestamp();
+                if (Raylib.WindowShouldClose()) engine.Application.Quit();
+                ToggleFullscreenOnKeys();
+                engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Application.ReportFocus(Raylib.IsWindowFocused());
+
+                float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
+                long engineStart = Stopwatch.GetTimestamp();
+                engine.RunFrame(dt);
+                long engineEnd = Stopwatch.GetTimestamp();
+
+                frames++;
+                if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
+
+                Raylib.BeginDrawing();
+                sceneRenderer.Draw(engine);
+                canvasRenderer.Draw(engine);
+                if (engine.QuitRequested && options.ScreenshotPath is { } shot) SaveScreenshot(engine.Log, shot);
+                Raylib.EndDrawing();
+
+                long frameEnd = Stopwatch.GetTimestamp();
+                if (stats is not null)
+                {
+                    if (frames == 1) stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
+                    stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
+                }
+            }
+
+            if (stats is not null && options.StatsPath is { } statsPath) WriteStats(engine.Log, stats, statsPath);
+            return ExitOk;
+        }
+        finally
+        {
+            engine.Shutdown();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void ToggleFullscreenOnKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static void SaveScreenshot(Log log, string path)
+    {
+        // Read the frame back before the buffers swap, so the file holds exactly the frame just drawn.
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot not saved: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) log.Info($"Screenshot saved to {full}.");
+            else log.Error($"Screenshot not saved to {full}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void WriteStats(Log log, FrameStats stats, string path)
+    {
+        try { stats.WriteTo(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Stats not written: {e.Message}");
+        }
+    }
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static string SceneNames(Engine engine)
+    {
+        var names = new string[engine.Scenes.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = engine.Scenes.NameOf(i) ?? "";
+        return string.Join(", ", names);
+    }
+}

@@ -1,0 +1,92 @@
+using Raylib_cs;
+
+namespace Archery.Desktop.Rendering;
+
+/// <summary>A <see cref="Mesh"/> uploaded to the GPU, refreshed when its version changes.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Raylib_cs.Mesh _mesh;
+
+    public GpuMesh(Archery.Platform.Rendering.Mesh source)
+    {
+        Source = source;
+        Upload();
+    }
+
+    public Archery.Platform.Rendering.Mesh Source { get; }
+
+    /// <summary>The uploaded geometry; its vertex array is 0 for a mesh without triangles.</summary>
+    public Raylib_cs.Mesh Mesh => _mesh;
+
+    public bool IsEmpty => _mesh.VaoId == 0;
+
+    /// <summary>Frame in which the mesh was last drawn (for releasing meshes no longer used).</summary>
+    public long LastUsedFrame { get; set; }
+
+    private int Version { get; set; }
+
+    /// <summary>Uploads the source again when it changed: in place when the counts are the same, else anew.</summary>
+    public void Refresh()
+    {
+        if (Version == Source.Version) return;
+        if (!IsEmpty && _mesh.VertexCount == Source.VertexCount && _mesh.TriangleCount == Source.TriangleCount)
+        {
+            Fill();
+            Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _mesh.VertexCount * 12, 0);
+            Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _mesh.VertexCount * 12, 0);
+            Raylib.UpdateMeshBuffer(_mesh, 3, _mesh.Colors, _mesh.VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(_mesh, 6, _mesh.Indices, _mesh.TriangleCount * 6, 0);
+            Version = Source.Version;
+            return;
+        }
+        Release();
+        Upload();
+    }
+
+    private void Upload()
+    {
+        Version = Source.Version;
+        _mesh = default;
+        if (Source.VertexCount == 0 || Source.TriangleCount == 0) return;
+        _mesh.VertexCount = Source.VertexCount;
+        _mesh.TriangleCount = Source.TriangleCount;
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(Source.VertexCount * 12));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(Source.VertexCount * 12));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(Source.VertexCount * 4));
+        _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Source.TriangleCount * 6));
+        Fill();
+        Raylib.UploadMesh(ref _mesh, false);
+    }
+
+    private void Fill()
+    {
+        var p = Source.Positions;
+        var n = Source.Normals;
+        var c = Source.Colors;
+        for (int i = 0; i < p.Length; i++)
+        {
+            _mesh.Vertices[i * 3] = p[i].X;
+            _mesh.Vertices[i * 3 + 1] = p[i].Y;
+            _mesh.Vertices[i * 3 + 2] = p[i].Z;
+            _mesh.Normals[i * 3] = n[i].X;
+            _mesh.Normals[i * 3 + 1] = n[i].Y;
+            _mesh.Normals[i * 3 + 2] = n[i].Z;
+            var col = c is null ? Archery.Platform.Rendering.Color.White : c[i];
+            _mesh.Colors[i * 4] = ColorBytes.Channel(col.R);
+            _mesh.Colors[i * 4 + 1] = ColorBytes.Channel(col.G);
+            _mesh.Colors[i * 4 + 2] = ColorBytes.Channel(col.B);
+            _mesh.Colors[i * 4 + 3] = ColorBytes.Channel(col.A);
+        }
+        var idx = Source.Indices;
+        for (int i = 0; i < idx.Length; i++) _mesh.Indices[i] = (ushort)idx[i];
+    }
+
+    private void Release()
+    {
+        // Frees the GPU buffers and the vertex arrays allocated with MemAlloc.
+        if (!IsEmpty) Raylib.UnloadMesh(_mesh);
+        _mesh = default;
+    }
+
+    public void Dispose() => Release();
+}

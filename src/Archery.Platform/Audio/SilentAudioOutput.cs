@@ -1,0 +1,111 @@
+namespace Archery.Platform.Audio;
+
+/// <summary>
+/// Plays nothing but keeps playback timing, so game logic behaves the same without a sound device: a 2 s clip
+/// at pitch 1 plays for 2 s of real time and then ends; at pitch 2 for 1 s; a loop goes on until stopped; a held
+/// voice does not advance. As with a device, time starts counting at the first update after the start.
+/// </summary>
+public sealed class SilentAudioOutput : IAudioOutput
+{
+    // A voice closer than this to its end has ended (frame times do not add up exactly).
+    private const double EndTolerance = 1e-6;
+
+    private readonly List<double> _clipSeconds = new();
+    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly List<Voice> _order = new();
+    private readonly Stack<Voice> _pool = new();
+    private int _nextId = 1;
+
+    private sealed class Voice
+    {
+        public int Id;
+        public double Length;
+        public double Remaining;
+        public float Pitch;
+        public bool Loop;
+        public bool Paused;
+        public bool Fresh;
+    }
+
+    /// <summary>Voices that have not ended.</summary>
+    public int VoiceCount => _order.Count;
+
+    public int Upload(AudioClip clip)
+    {
+        _clipSeconds.Add(clip.Seconds);
+        return _clipSeconds.Count - 1;
+    }
+
+    public int Start(int clip, float volume, float pitch, bool loop)
+    {
+        if ((uint)clip >= (uint)_clipSeconds.Count) return -1;
+        var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
+        v.Id = _nextId++;
+        v.Length = v.Remaining = _clipSeconds[clip];
+        v.Pitch = pitch;
+        v.Loop = loop;
+        v.Paused = false;
+        v.Fresh = true;
+        _voices.Add(v.Id, v);
+        _order.Add(v);
+        return v.Id;
+    }
+
+    public void SetVolume(int voice, float volume) { }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Pitch = pitch;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.TryGetValue(voice, out var v)) return;
+        _order.Remove(v);
+        End(v);
+    }
+
+    public void Pause(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Paused = true;
+    }
+
+    public void Resume(int voice)
+    {
+        if (_voices.TryGetValue(voice, out var v)) v.Paused = false;
+    }
+
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+
+    public void Update(float realSeconds)
+    {
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var v = _order[i];
+            if (v.Fresh) { v.Fresh = false; continue; }
+            if (v.Paused) continue;
+            v.Remaining -= realSeconds * (double)v.Pitch;
+            if (v.Remaining > EndTolerance) continue;
+            if (v.Loop)
+            {
+                if (v.Length <= 0) { v.Remaining = 0; continue; }
+                while (v.Remaining <= EndTolerance) v.Remaining += v.Length;
+                continue;
+            }
+            _order.RemoveAt(i);
+            End(v);
+        }
+    }
+
+    public void Dispose()
+    {
+        _voices.Clear();
+        _order.Clear();
+    }
+
+    private void End(Voice v)
+    {
+        _voices.Remove(v.Id);
+        _pool.Push(v);
+    }
+}

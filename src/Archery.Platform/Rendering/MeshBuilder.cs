@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Archery.Platform.Rendering;
+
+/// <summary>
+/// Collects vertices and triangles into a <see cref="Mesh"/>. Triangles are wound to face along their vertices'
+/// normals whatever order the corners are given in, so generated shapes cull correctly.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<int> _indices = new();
+    private bool _coloured;
+
+    /// <summary>Colour given to vertices added without one.</summary>
+    public Color VertexColor { get; set; } = Color.White;
+
+    public int VertexCount => _positions.Count;
+
+    /// <summary>The position of a vertex added earlier.</summary>
+    public Vector3 PositionAt(int index) => _positions[index];
+
+    /// <summary>Adds a vertex (the normal is normalised) and returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal) => AddVertex(position, normal, VertexColor);
+
+    /// <summary>Adds a vertex with its own colour and returns its index.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Color color)
+    {
+        var len = normal.Length();
+        _positions.Add(position);
+        _normals.Add(len > 1e-12f ? normal / len : Vector3.UnitY);
+        _colors.Add(color);
+        if (color != Color.White) _coloured = true;
+        return _positions.Count - 1;
+    }
+
+    /// <summary>Adds a triangle; its winding is chosen so its front faces along the corners' normals.</summary>
+    public void AddTriangle(int a, int b, int c)
+    {
+        var face = Vector3.Cross(_positions[b] - _positions[a], _positions[c] - _positions[a]);
+        var along = _normals[a] + _normals[b] + _normals[c];
+        if (Vector3.Dot(face, along) < 0) (b, c) = (c, b);
+        _indices.Add(a);
+        _indices.Add(b);
+        _indices.Add(c);
+    }
+
+    /// <summary>Adds a four-sided face whose corners are given in order around its edge.</summary>
+    public void AddQuad(int a, int b, int c, int d)
+    {
+        AddTriangle(a, b, c);
+        AddTriangle(a, c, d);
+    }
+
+    /// <summary>Adds a copy of <paramref name="mesh"/>, moved by <paramref name="transform"/> (row-vector convention) and tinted.</summary>
+    public void Add(Mesh mesh, Matrix4x4 transform, Color tint)
+    {
+        int start = _positions.Count;
+        Matrix4x4.Invert(transform, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            var c = mesh.Colors is null ? tint : mesh.Colors[i] * tint;
+            AddVertex(Vector3.Transform(mesh.Positions[i], transform), Vector3.TransformNormal(mesh.Normals[i], normalMatrix), c);
+        }
+        var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+            AddTriangle(start + idx[t], start + idx[t + 1], start + idx[t + 2]);
+    }
+
+    /// <summary>Builds the mesh; per-vertex colours are kept only when some vertex is not white.</summary>
+    public Mesh ToMesh(string name, bool doubleSided = false)
+        => new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _coloured ? _colors.ToArray() : null) { DoubleSided = doubleSided };
+}

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Archery.Desktop.Host;
+
+namespace Archery.Tests.Desktop.Host;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void Percentiles_AreNearestRank_OverTheRecordedFrames()
+    {
+        var stats = new FrameStats(100);
+        // Recorded out of order: frame times 1..100 ms, engine times a tenth of them.
+        for (int i = 100; i >= 1; i--) stats.Record(i, i / 10.0);
+        Assert.Equal(50, stats.FramePercentile(50));
+        Assert.Equal(95, stats.FramePercentile(95));
+        Assert.Equal(99, stats.FramePercentile(99));
+        Assert.Equal(100, stats.FramePercentile(100));
+        Assert.Equal(5, stats.EnginePercentile(50));
+    }
+
+    [Fact]
+    public void Json_HasExactlyTheBenchmarkFields()
+    {
+        var stats = new FrameStats(4) { LaunchToFirstFrameMs = 201.5 };
+        foreach (var ms in new[] { 4.0, 2.0, 3.0 }) stats.Record(ms, 0.5);
+
+        using var doc = JsonDocument.Parse(stats.ToJson());
+        var root = doc.RootElement;
+        var names = new List<string>();
+        foreach (var p in root.EnumerateObject()) names.Add(p.Name);
+        Assert.Equal(["launch_to_first_frame_ms", "frames", "median_ms", "p95_ms", "p99_ms", "engine_median_ms"], names);
+        Assert.Equal(201.5, root.GetProperty("launch_to_first_frame_ms").GetDouble());
+        Assert.Equal(3, root.GetProperty("frames").GetInt64());
+        Assert.Equal(3.0, root.GetProperty("median_ms").GetDouble());
+        Assert.Equal(4.0, root.GetProperty("p99_ms").GetDouble());
+        Assert.Equal(0.5, root.GetProperty("engine_median_ms").GetDouble());
+    }
+
+    [Fact]
+    public void FramesBeyondTheCapacity_AreCounted_ButNotKept()
+    {
+        var stats = new FrameStats(2);
+        stats.Record(1, 1);
+        stats.Record(3, 1);
+        stats.Record(1000, 1);
+        Assert.Equal(3, stats.Frames);
+        Assert.Equal(3, stats.FramePercentile(100));
+    }
+
+    [Fact]
+    public void WithNoFrames_TheFiguresAreNull()
+    {
+        using var doc = JsonDocument.Parse(new FrameStats().ToJson());
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("median_ms").ValueKind);
+        Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("launch_to_first_frame_ms").ValueKind);
+    }
+}

@@ -1,0 +1,213 @@
+using Archery.Game.Scripts;
+using Archery.Tests.Harness;
+using static Archery.Tests.Game.Scripts.RecordBytes;
+
+namespace Archery.Tests.Game.Scripts;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class IOTests : IDisposable
+{
+    private readonly GameHarness _h = new();
+
+    private string FilePath => Path.Combine(_h.DataDirectory, "gameData.dat");
+
+    public void Dispose() => _h.Dispose();
+
+    /// <summary>Log lines apart from the engine's own scene-load notices.</summary>
+    private string[] Lines() =>
+        _h.Log.Texts.Where(t => !(t.StartsWith("Scene \"") && t.EndsWith("\" loaded."))).ToArray();
+
+    /// <summary>Loads a scene carrying one IO object and returns that IO (live or not).</summary>
+    private IO LoadSceneWithIO(string name = "Test")
+    {
+        IO? io = null;
+        _h.Load(s => io = s.Create("IO").Add<IO>(), name);
+        return io!;
+    }
+
+    [Fact]
+    public void FirstStart_WritesADefaultFile_AndHoldsTheDefaults()
+    {
+        var io = LoadSceneWithIO();
+
+        var bytes = File.ReadAllBytes(FilePath);
+        Assert.Equal(221, bytes.Length);
+        Assert.Equal(70, bytes[LibraryNameLength]);
+        Assert.Equal([.. Hex("0000803F 0000803F 0000803F"), .. new byte[12], 0x0B], bytes[^25..]);
+        Assert.Equal(Encode(Defaults()), bytes);
+        Assert.Same(io, IO.data);
+        Assert.Equal(Bits(Defaults()), Bits(io));
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
+    public void ExistingFile_IsReadIntoTheLiveInstance_WhichSurvivesSceneLoads()
+    {
+        File.WriteAllBytes(FilePath, Encode(Known()));
+
+        var io = LoadSceneWithIO();
+        LoadSceneWithIO("Later");
+
+        Assert.Same(io, IO.data);
+        Assert.False(io.Owner.IsDestroyed);
+        Assert.Same(_h.Engine.Scenes.KeptScene, io.Owner.Scene);
+        Assert.Equal(Bits(Known()), Bits(io));
+        Assert.Empty(Lines());
+    }
+
+    // Columns: raw bits of a float, an integer; written into every float and integer field.
+    [Theory]
+    [InlineData(unchecked((int)0x80000000), 0)]           // negative zero
+    [InlineData(0x00000001, -1)]                          // smallest subnormal
+    [InlineData(0x3DCCCCCD, int.MaxValue)]                // 0.1f
+    [InlineData(unchecked((int)0xFF7FFFFF), int.MinValue)] // most negative finite
+    public void SaveThenLoad_GivesBackTheSixValuesBitForBit(int floatBits, int score)
+    {
+        var io = LoadSceneWithIO();
+        float f = BitConverter.Int32BitsToSingle(floatBits);
+        io.sensivity = f;
+        io.music_volume = -f;
+        io.sound_volume = f;
+        io.bs_arcade = score;
+        io.bs_time = ~score;
+        io.bs_distance = f;
+        var saved = Bits(io);
+
+        io.Save();
+        io.sensivity = io.music_volume = io.sound_volume = io.bs_distance = 3f;
+        io.bs_arcade = io.bs_time = 3;
+        io.Load();
+
+        Assert.Equal(saved, Bits(io));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var good = Encode(Known());
+        var data = new TheoryData<string, byte[]>();
+        for (int length = 0; length < good.Length; length++)
+            data.Add($"cut to {length} bytes", good[..length]);
+        data.Add("another type name", Splice(good, TypeNameStart, 12, Text("IO+DataFilf")));
+        data.Add("a shorter type name", Splice(good, TypeNameStart, 12, Text("DataFile")));
+        data.Add("a member name spelt otherwise", Splice(good, MemberNamesStart, 10, Text("sensitivity")));
+        data.Add("a member named twice", Splice(good, MemberNamesStart + 36, 10, Text("sensivity")));
+        data.Add("five members", SetByte(good, MemberCountStart, 5));
+        data.Add("a float member typed as an integer", SetByte(good, TypesStart, 8));
+        data.Add("an integer member typed as a double", SetByte(good, TypesStart + 3, 6));
+        data.Add("a member of another kind", SetByte(good, KindsStart + 2, 1));
+        data.Add("another record kind for the header", SetByte(good, 0, 0x01));
+        data.Add("another record kind for the library", SetByte(good, LibraryStart, 0x0D));
+        data.Add("a class record without types", SetByte(good, ClassStart, 0x04));
+        data.Add("another record kind at the end", SetByte(good, EndRecord, 0x0A));
+        data.Add("another format version", SetByte(good, 9, 2));
+        data.Add("a class of another library", SetByte(good, ClassLibraryIdStart, 3));
+        data.Add("bytes after the end record", [.. good, 0x00]);
+        data.Add("text instead of records", "sensivity=1"u8.ToArray());
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void UnreadableFile_LogsOneLine_AndIsReplacedByTheDefaults(string @case, byte[] bytes)
+    {
+        _ = @case;
+        File.WriteAllBytes(FilePath, bytes);
+
+        var io = LoadSceneWithIO();
+
+        var line = Assert.Single(Lines());
+        Assert.StartsWith("The records file", line);
+        Assert.Equal(Bits(Defaults()), Bits(io));
+        Assert.Equal(Encode(Defaults()), File.ReadAllBytes(FilePath));
+    }
+
+    [Fact]
+    public void SecondIOInALaterScene_ReadsTheFileAndGoes_WhileDataKeepsItsUnsavedValues()
+    {
+        var first = LoadSceneWithIO();
+        first.bs_arcade = 5;
+        first.Save();
+        first.bs_arcade = 77;
+        first.sensivity = 0.3f;
+
+        var second = LoadSceneWithIO("Later");
+
+        Assert.True(second.Owner.IsDestroyed);
+        Assert.Equal(5, second.bs_arcade);
+        Assert.Same(first, IO.data);
+        Assert.Equal(77, first.bs_arcade);
+        Assert.Equal(0.3f, first.sensivity);
+        Assert.Same(first, _h.Scene.FindComponent<IO>());
+    }
+
+    [Fact]
+    public void InterruptedSave_LeavesThePreviousFileWhole_AndTheValuesInMemory()
+    {
+        var io = LoadSceneWithIO();
+        io.bs_time = 40;
+        io.Save();
+        var before = File.ReadAllBytes(FilePath);
+
+        // A directory where the temporary file goes makes writing it fail.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        io.bs_time = 41;
+        io.Save();
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal(41, io.bs_time);
+        var line = Assert.Single(Lines());
+        Assert.StartsWith("Could not save", line);
+
+        Directory.Delete(FilePath + ".tmp");
+        io.Save();
+        io.bs_time = 0;
+        io.Load();
+        Assert.Equal(41, io.bs_time);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void UnwritableUnreadableFile_GivesTheDefaultsInMemory_WithoutLoopingOrCrashing()
+    {
+        File.WriteAllBytes(FilePath, [0x00, 0x01]);
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        var io = LoadSceneWithIO();
+
+        Assert.Same(io, IO.data);
+        Assert.Equal(Bits(Defaults()), Bits(io));
+        Assert.Collection(Lines(),
+            l => Assert.StartsWith("The records file ends early", l),
+            l => Assert.StartsWith("Could not save", l));
+    }
+
+    [Fact]
+    public void Clear_WritesTheDefaults_AndTheInstanceTakesThem()
+    {
+        var io = LoadSceneWithIO();
+        io.sensivity = 2f;
+        io.bs_arcade = 9;
+        io.bs_distance = 12.5f;
+        io.Save();
+
+        io.Clear();
+
+        Assert.Equal(Encode(Defaults()), File.ReadAllBytes(FilePath));
+        Assert.Equal(Bits(Defaults()), Bits(io));
+    }
+
+    [Fact]
+    public void Quitting_SavesTheLiveInstance_AndEmptiesData()
+    {
+        var io = LoadSceneWithIO();
+        io.music_volume = 0.125f;
+        io.bs_distance = 61.5f;
+
+        _h.Engine.Shutdown();
+
+        var saved = Decode(File.ReadAllBytes(FilePath));
+        Assert.Equal(0.125f, saved.music_volume);
+        Assert.Equal(61.5f, saved.bs_distance);
+        Assert.Null(IO.data);
+    }
+}

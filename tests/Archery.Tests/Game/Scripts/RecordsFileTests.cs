@@ -1,0 +1,136 @@
+using System.Text;
+using Archery.Game.Scripts;
+using static Archery.Tests.Game.Scripts.RecordBytes;
+
+namespace Archery.Tests.Game.Scripts;
+
+public class RecordsFileTests
+{
+    [Fact]
+    public void WrittenFile_MatchesTheLayoutByteForByte()
+    {
+        var bytes = Encode(Known());
+
+        byte[] header = Hex("00 01000000 FFFFFFFF 01000000 00000000");
+        byte[] library = [.. Hex("0C 02000000"), .. Text(RecordsFile.LibraryName)];
+        byte[] classRecord =
+        [
+            .. Hex("05 01000000"), .. Text("IO+DataFile"), .. Hex("06000000"),
+            .. Text("sensivity"), .. Text("music_volume"), .. Text("sound_volume"),
+            .. Text("bs_arcade"), .. Text("bs_time"), .. Text("bs_distance"),
+            .. Hex("00 00 00 00 00 00"), .. Hex("0B 0B 0B 08 08 0B"), .. Hex("02000000"),
+        ];
+        // 0.5, 0.25, 0.75, 123456, -2, 42.5, little-endian.
+        byte[] values = Hex("0000003F 0000803E 0000403F 40E20100 FEFFFFFF 00002A42");
+
+        Assert.Equal(221, bytes.Length);
+        Assert.Equal(70, Encoding.UTF8.GetByteCount(RecordsFile.LibraryName));
+        Assert.Equal(header, bytes[0..17]);
+        Assert.Equal(library, bytes[17..93]);
+        Assert.Equal(classRecord, bytes[93..196]);
+        Assert.Equal(values, bytes[196..220]);
+        Assert.Equal(0x0B, bytes[220]);
+    }
+
+    [Fact]
+    public void DefaultFile_EndsInThreeOnesTheZeroScoresAndDistanceAndTheEndRecord()
+    {
+        var bytes = Encode(Defaults());
+
+        // Three floats of 1.0, then bs_arcade, bs_time and bs_distance: twelve zero bytes (24 value bytes in all),
+        // preceded by the class's library id.
+        byte[] tail = [.. Hex("02000000"), .. Hex("0000803F 0000803F 0000803F"), .. new byte[12], 0x0B];
+        Assert.Equal(tail, bytes[^tail.Length..]);
+    }
+
+    // Columns: raw bits of a float, an integer. Each row is written into every float and integer member.
+    [Theory]
+    [InlineData(unchecked((int)0x80000000), 0)]           // negative zero
+    [InlineData(0x00000001, 1)]                           // smallest subnormal
+    [InlineData(0x007FFFFF, -1)]                          // largest subnormal
+    [InlineData(0x3DCCCCCD, int.MaxValue)]                // 0.1f
+    [InlineData(0x7F7FFFFF, int.MinValue)]                // largest finite
+    [InlineData(unchecked((int)0xFF800000), 100)]         // negative infinity
+    [InlineData(0x7FC00000, 7)]                           // the runtime's quiet NaN
+    public void WriteThenRead_GivesBackEveryValueBitForBit(int floatBits, int score)
+    {
+        float f = BitConverter.Int32BitsToSingle(floatBits);
+        var written = new IO.DataFile
+        {
+            sensivity = f,
+            music_volume = -f,
+            sound_volume = f,
+            bs_arcade = score,
+            bs_time = ~score,
+            bs_distance = f,
+        };
+
+        Assert.Equal(Bits(written), Bits(Decode(Encode(written))));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x")]
+    [InlineData("a library name well past one hundred and twenty-seven bytes, so that its length prefix takes two bytes: 0123456789 0123456789")]
+    public void LibraryName_OfAnyLength_IsSkippedUninterpreted(string name)
+    {
+        var bytes = Splice(Encode(Known()), LibraryNameLength, 71, LengthPrefixed(name));
+
+        Assert.Equal(Bits(Known()), Bits(Decode(bytes)));
+    }
+
+    [Fact]
+    public void MembersInAnotherOrder_AreAssignedByName()
+    {
+        // Swap "sensivity" (first) and "bs_arcade" (fourth): both names are 9 bytes long, so only the
+        // names, their primitive types and their values trade places.
+        var bytes = Encode(Known());
+        var sensivity = bytes[114..124];
+        var bsArcade = bytes[(114 + 10 + 13 + 13)..(114 + 10 + 13 + 13 + 10)];
+        bytes = Splice(bytes, 114, 10, bsArcade);
+        bytes = Splice(bytes, 114 + 36, 10, sensivity);
+        (bytes[TypesStart], bytes[TypesStart + 3]) = (bytes[TypesStart + 3], bytes[TypesStart]);
+        var first = bytes[ValuesStart..(ValuesStart + 4)];
+        var fourth = bytes[(ValuesStart + 12)..(ValuesStart + 16)];
+        bytes = Splice(bytes, ValuesStart, 4, fourth);
+        bytes = Splice(bytes, ValuesStart + 12, 4, first);
+
+        Assert.Equal(Bits(Known()), Bits(Decode(bytes)));
+    }
+
+    [Theory]
+    [InlineData(LibraryNameLength)]
+    [InlineData(TypeNameStart)]
+    [InlineData(MemberNamesStart)]
+    public void HugeLengthPrefix_IsRejectedWithoutAllocatingItsSize(int prefixOffset)
+    {
+        // A prefix claiming int.MaxValue bytes, followed by the rest of the file.
+        var bytes = Splice(Encode(Known()), prefixOffset, 1, Hex("FF FF FF FF 07"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var e = Assert.Throws<InvalidDataException>(() => Decode(bytes));
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.StartsWith("The records file", e.Message);
+        Assert.True(allocated < 64 * 1024, $"allocated {allocated} bytes");
+    }
+
+    [Fact]
+    public void LengthPrefixLongerThanFiveGroups_IsRejected()
+    {
+        var bytes = Splice(Encode(Known()), LibraryNameLength, 1, Hex("FF FF FF FF FF 01"));
+
+        var e = Assert.Throws<InvalidDataException>(() => Decode(bytes));
+        Assert.Contains("string length", e.Message);
+    }
+
+    private static byte[] LengthPrefixed(string text)
+    {
+        var utf8 = Encoding.UTF8.GetBytes(text);
+        var prefix = new List<byte>();
+        uint n = (uint)utf8.Length;
+        while (n >= 0x80) { prefix.Add((byte)(n | 0x80)); n >>= 7; }
+        prefix.Add((byte)n);
+        return [.. prefix, .. utf8];
+    }
+}

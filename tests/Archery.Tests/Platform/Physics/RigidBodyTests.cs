@@ -1,0 +1,152 @@
+using System.Numerics;
+using Archery.Platform.Physics;
+using Archery.Platform.Scenes;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Platform.Physics;
+
+public class RigidBodyTests
+{
+    private sealed class Mover : Component
+    {
+        public Vector3 Step;
+        public override void OnFrame() => Transform.LocalPosition += Step;
+    }
+
+    // Columns: case, expected IsAsleep after two seconds.
+    [Theory]
+    [InlineData("kinematic at rest", true)]
+    [InlineData("kinematic on a moving parent", false)]
+    [InlineData("kinematic turned by code each frame", false)]
+    [InlineData("dynamic falling freely", false)]
+    [InlineData("dynamic floating still without gravity", true)]
+    [InlineData("dynamic drifting without gravity", false)]
+    public void AsleepRule(string situation, bool asleep)
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s =>
+        {
+            var parent = s.Create("Parent");
+            var o = s.Create("Body", parent.Transform);
+            body = o.Add<RigidBody>();
+            switch (situation)
+            {
+                case "kinematic at rest": body.IsKinematic = true; break;
+                case "kinematic on a moving parent":
+                    body.IsKinematic = true;
+                    parent.Add<Mover>().Step = new Vector3(0.01f, 0f, 0f);
+                    break;
+                case "kinematic turned by code each frame":
+                    body.IsKinematic = true;
+                    o.Add<Spinner>();
+                    break;
+                case "dynamic falling freely": break;
+                case "dynamic floating still without gravity": body.UseGravity = false; break;
+                case "dynamic drifting without gravity": body.UseGravity = false; body.Velocity = new Vector3(1f, 0f, 0f); break;
+                default: throw new ArgumentException(situation);
+            }
+        });
+        Assert.False(body.IsKinematic && body.IsAsleep, "a kinematic body is not asleep before a step has seen it still");
+        h.Seconds(2f);
+        Assert.Equal(asleep, body.IsAsleep);
+    }
+
+    private sealed class Spinner : Component
+    {
+        public override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f);
+    }
+
+    [Fact]
+    public void BodyDroppedOnABox_ComesToRestOnIt_AndIsThenAsleep()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s =>
+        {
+            var ground = s.Create("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Add<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+            var crate = s.Create("Crate");
+            crate.Transform.Position = new Vector3(0.3f, 2f, -0.2f);
+            crate.Add<BoxCollider>();
+            body = crate.Add<RigidBody>();
+        });
+        h.Seconds(0.3f);
+        Assert.False(body.IsAsleep);
+        h.Seconds(3.5f);
+        Assert.Equal(0.5f, body.Transform.Position.Y, 1);
+        Assert.True(body.Velocity.Length() < 0.01f);
+        Assert.True(body.IsAsleep);
+    }
+
+    [Fact]
+    public void DeactivatedBody_IsNotSimulated_AndResumesWhenReactivated()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s => body = s.Create("Ball").Add<RigidBody>());
+        h.Seconds(0.5f);
+        var y = body.Transform.Position.Y;
+        Assert.True(y < -0.5f);
+
+        body.Owner.SetActive(false);
+        Assert.Equal(0, h.Scene.Physics.BodyCount);
+        h.Seconds(1f);
+        Assert.Equal(y, body.Transform.Position.Y);
+
+        body.Owner.SetActive(true);
+        Assert.True(body.IsSimulated);
+        Assert.Equal(Vector3.Zero, body.Velocity); // starts again at rest
+        h.Seconds(0.5f);
+        Assert.InRange(y - body.Transform.Position.Y, 1.0f, 1.45f); // about ½ g (0.5 s)²
+    }
+
+    [Fact]
+    public void KinematicChildOfAMovingObject_FollowsIt_AndCarriesAStuckBodyAlong()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        SceneObject target = null!;
+        h.Load(s =>
+        {
+            target = s.Create("Target");
+            target.Add<Mover>().Step = new Vector3(0f, 0f, 0.02f);
+            var o = s.Create("Arrow");
+            body = o.Add<RigidBody>();
+            body.IsKinematic = true;
+        });
+        h.Frame();
+        body.Transform.SetParent(target.Transform, keepWorldPose: true);
+        var offset = body.Transform.Position - target.Transform.Position;
+        h.Seconds(1f);
+        Assert.True(Vector3.Distance(offset, body.Transform.Position - target.Transform.Position) < 1e-5f);
+        Assert.True(target.Transform.Position.Z > 1f);
+        Assert.False(body.IsAsleep);
+
+        // Made dynamic again it falls from where its parent took it.
+        body.Transform.SetParent(null);
+        var at = body.Transform.Position;
+        body.IsKinematic = false;
+        h.Seconds(0.2f);
+        Assert.Equal(at.Z, body.Transform.Position.Z, 4);
+        Assert.True(body.Transform.Position.Y < at.Y - 0.1f);
+    }
+
+    [Fact]
+    public void SwitchingToKinematic_StopsTheBodyDead()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s => body = s.Create("Ball").Add<RigidBody>());
+        body.Velocity = new Vector3(5f, 5f, 0f);
+        body.AngularVelocity = new Vector3(0f, 1f, 0f);
+        h.Seconds(0.2f);
+        body.IsKinematic = true;
+        var at = body.Transform.Position;
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        h.Seconds(0.5f);
+        Assert.Equal(at, body.Transform.Position);
+    }
+}

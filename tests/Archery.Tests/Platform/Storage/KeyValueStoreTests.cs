@@ -1,0 +1,241 @@
+using System.Diagnostics;
+using Archery.Platform.Scenes;
+using Archery.Platform.Services;
+using Archery.Platform.Storage;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Platform.Storage;
+
+public sealed class KeyValueStoreTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "archery-store-" + Guid.NewGuid().ToString("N"));
+    private readonly LogRecorder _lines = new();
+    private readonly Log _log = new();
+
+    public KeyValueStoreTests()
+    {
+        Directory.CreateDirectory(_dir);
+        _log.AddSink(_lines);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private string StorePath => Path.Combine(_dir, KeyValueStore.FileName);
+
+    private KeyValueStore Open() => KeyValueStore.Open(_dir, _log);
+
+    [Fact]
+    public void Values_ReadBackByType_AndAbsentOrWrongTypedKeysReadTheFallback()
+    {
+        using var store = Open();
+        Assert.Equal(0, store.GetInt("Missing"));
+        Assert.Equal(0f, store.GetFloat("Missing"));
+        Assert.Equal("", store.GetString("Missing"));
+        Assert.Equal(7, store.GetInt("Missing", 7));
+
+        store.SetInt("TotalCoins", 250);
+        store.SetFloat("BestDistance", 12.5f);
+        store.SetString("PlayerName", "Robin");
+        Assert.Equal(250, store.GetInt("TotalCoins"));
+        Assert.Equal(12.5f, store.GetFloat("BestDistance"));
+        Assert.Equal("Robin", store.GetString("PlayerName"));
+
+        Assert.Equal(-1f, store.GetFloat("TotalCoins", -1f));
+        Assert.Equal("none", store.GetString("TotalCoins", "none"));
+        Assert.Equal(-1, store.GetInt("BestDistance", -1));
+        Assert.Equal(-1, store.GetInt("PlayerName", -1));
+
+        // A set of another type replaces the value and its type.
+        store.SetString("TotalCoins", "many");
+        Assert.Equal(3, store.GetInt("TotalCoins", 3));
+        Assert.Equal("many", store.GetString("TotalCoins"));
+    }
+
+    [Fact]
+    public void HasKey_DeleteKey_AndDeleteAll_ChangeWhatIsStored()
+    {
+        using var store = Open();
+        store.SetInt("A", 1);
+        store.SetString("B", "");
+        Assert.True(store.HasKey("A"));
+        Assert.True(store.HasKey("B"));
+        Assert.False(store.HasKey("C"));
+
+        store.DeleteKey("A");
+        store.DeleteKey("C");
+        Assert.False(store.HasKey("A"));
+        Assert.Equal(5, store.GetInt("A", 5));
+        Assert.True(store.HasKey("B"));
+
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+        Assert.False(store.HasKey("B"));
+    }
+
+    [Fact]
+    public void ReopenAfterDispose_KeepsValuesExactly_AndKeepsDeletions()
+    {
+        // Awkward keys and values go through SQL parameters untouched.
+        const string quoted = "x'); DROP TABLE entries; --";
+        using (var store = Open())
+        {
+            store.SetInt("Int", int.MinValue);
+            store.SetFloat("Tiny", float.Epsilon);
+            store.SetFloat("NegativeZero", -0f);
+            store.SetFloat("NaN", float.NaN);
+            store.SetFloat("Infinity", float.PositiveInfinity);
+            store.SetString(quoted, "Ünïcødé \"quoted\" \n line");
+            store.SetString("Empty", "");
+            store.SetInt("Gone", 1);
+            store.Save();
+            store.DeleteKey("Gone");
+        }
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(int.MinValue, store.GetInt("Int"));
+            Assert.Equal(BitConverter.SingleToInt32Bits(float.Epsilon), BitConverter.SingleToInt32Bits(store.GetFloat("Tiny")));
+            Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(store.GetFloat("NegativeZero")));
+            Assert.True(float.IsNaN(store.GetFloat("NaN", 1f)));
+            Assert.Equal(float.PositiveInfinity, store.GetFloat("Infinity"));
+            Assert.Equal("Ünïcødé \"quoted\" \n line", store.GetString(quoted));
+            Assert.True(store.HasKey("Empty"));
+            Assert.False(store.HasKey("Gone"));
+            Assert.Equal(7, store.Count);
+
+            store.DeleteAll();
+            store.SetInt("AfterClear", 3);
+        }
+        using (var store = Open())
+        {
+            Assert.Equal(1, store.Count);
+            Assert.Equal(3, store.GetInt("AfterClear"));
+        }
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void StoreKilledRightAfterSave_KeepsTheValue()
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Archery.StoreProbe.dll");
+        Assert.True(File.Exists(probe), "the probe program is built beside the tests: " + probe);
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(probe);
+        psi.ArgumentList.Add(_dir);
+        using var child = Process.Start(psi)!;
+        var output = child.StandardOutput.ReadToEnd();
+        Assert.True(child.WaitForExit(30_000));
+        Assert.Equal("saved", output.Trim());
+        Assert.Equal(137, child.ExitCode); // killed (SIGKILL), not a normal exit
+
+        using var store = Open();
+        Assert.Equal(Archery.StoreProbe.Program.Rounds * 100, store.GetInt("TotalCoins"));
+        Assert.Equal(Archery.StoreProbe.Program.Rounds + 0.5f, store.GetFloat("BestDistance"));
+        Assert.Equal("Robin " + Archery.StoreProbe.Program.Rounds, store.GetString("PlayerName"));
+        Assert.Empty(_lines.Lines);
+    }
+
+    public static TheoryData<string> UnreadableFiles => new() { "garbage", "header then garbage", "truncated", "text", "folder" };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void UnreadableFile_IsMovedAsideAndKept_AndAFreshStoreStarts(string kind)
+    {
+        byte[]? original = MakeUnreadable(kind);
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(0, store.Count);
+            store.SetInt("TotalCoins", 5);
+        }
+
+        var warning = Assert.Single(_lines.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, KeyValueStore.FileName + ".corrupt-*"));
+        Assert.Matches(@"store\.db\.corrupt-\d{8}-\d{6}$", aside);
+        Assert.Contains($"\"{aside}\"", warning.Text);
+        if (original is null) Assert.True(Directory.Exists(aside));
+        else Assert.Equal(original, File.ReadAllBytes(aside));
+
+        using var reopened = Open();
+        Assert.Equal(5, reopened.GetInt("TotalCoins"));
+        Assert.Single(_lines.Lines);
+    }
+
+    private byte[]? MakeUnreadable(string kind)
+    {
+        switch (kind)
+        {
+            case "folder":
+                Directory.CreateDirectory(StorePath);
+                File.WriteAllText(Path.Combine(StorePath, "inside.txt"), "kept");
+                return null;
+            case "garbage":
+                File.WriteAllBytes(StorePath, Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray());
+                break;
+            case "header then garbage":
+                var bytes = new byte[8192];
+                new Random(3).NextBytes(bytes);
+                "SQLite format 3\0"u8.CopyTo(bytes);
+                File.WriteAllBytes(StorePath, bytes);
+                break;
+            case "text":
+                File.WriteAllText(StorePath, "TotalCoins=100\nPlayerName=Robin\n");
+                break;
+            case "truncated":
+                using (var store = Open())
+                {
+                    for (int i = 0; i < 400; i++) store.SetString("Key" + i, new string('v', 200) + i);
+                }
+                var full = File.ReadAllBytes(StorePath);
+                Assert.True(full.Length > 16 * 4096, "the database spans many pages");
+                File.WriteAllBytes(StorePath, full[..(full.Length / 2)]);
+                break;
+        }
+        return File.ReadAllBytes(StorePath);
+    }
+
+    [Fact]
+    public void NoFileCanBeMade_TheStoreLivesInMemory_WithAnErrorLine()
+    {
+        var notADirectory = Path.Combine(_dir, "plain-file");
+        File.WriteAllText(notADirectory, "");
+
+        using var store = KeyValueStore.Open(notADirectory, _log);
+        Assert.False(store.IsPersistent);
+        store.SetInt("TotalCoins", 9);
+        store.Save();
+        Assert.Equal(9, store.GetInt("TotalCoins"));
+        var error = Assert.Single(_lines.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("memory", error.Text);
+    }
+
+    private sealed class CoinWriter : Component
+    {
+        public override void OnFrame() => Store.SetInt("TotalCoins", Store.GetInt("TotalCoins") + 1);
+    }
+
+    [Fact]
+    public void EngineShutdown_WritesUnsavedSets()
+    {
+        using (var h = new GameHarness(_dir))
+        {
+            h.Load(s => s.Create("Writer").Add<CoinWriter>());
+            h.Frames(3);
+            Assert.True(h.Engine.Store.HasUnsavedChanges);
+        }
+        using var store = Open();
+        Assert.Equal(3, store.GetInt("TotalCoins"));
+    }
+}
