@@ -12,6 +12,8 @@ public sealed class HeadlessBench
 {
     public const float FrameTime = 1f / 60f;
 
+    private static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(2.5);
+
     /// <summary>A scene to measure: how to load it and what the player does before each frame.</summary>
     public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play);
 
@@ -23,11 +25,16 @@ public sealed class HeadlessBench
         try
         {
             c.Load(engine);
-            for (int i = 0; i < warmup; i++)
+            // Warm up for a number of frames and at least a couple of seconds, so that the runtime has finished
+            // compiling the hot paths at full optimisation before anything is measured.
+            var warmClock = Stopwatch.StartNew();
+            int played = 0;
+            while (played < warmup || warmClock.Elapsed < MinimumWarmup)
             {
-                c.Play(engine, input, i);
+                c.Play(engine, input, played++);
                 engine.RunFrame(FrameTime);
             }
+            warmup = played;
             var ticks = new long[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();

@@ -88,6 +88,17 @@ public static class WindowHost
 
     private static int RunWindow(Engine engine, string scene, HostOptions options)
     {
+        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        {
+            engine.Log.Error($"Could not open a window: {noDisplay}.");
+            return ExitFailure;
+        }
+
+        // The first scene is built while the window opens: neither needs the other, and both take a while.
+        // The build finishes before the first frame, so from then on everything runs on this thread.
+        engine.Display.Resize(StartWidth, StartHeight);
+        var firstScene = Task.Run(() => engine.Scenes.LoadNow(scene));
+
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -95,6 +106,8 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open a window (is there a display?).");
+            try { firstScene.Wait(); }
+            catch (AggregateException e) { engine.Log.Error($"The first scene failed to build: {e.InnerException?.Message}"); }
             return ExitFailure;
         }
 
@@ -108,8 +121,8 @@ public static class WindowHost
             using var canvasRenderer = new CanvasRenderer();
             var stats = options.StatsPath is null ? null : new FrameStats(options.Frames ?? FrameStats.DefaultCapacity);
 
+            firstScene.GetAwaiter().GetResult();
             engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            engine.Scenes.LoadNow(scene);
 
             long frames = 0;
             while (!engine.QuitRequested)

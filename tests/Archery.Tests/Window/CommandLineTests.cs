@@ -27,4 +27,21 @@ public class CommandLineTests
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    [Fact]
+    public void WithoutADisplay_ItSaysSo_AndExits1()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var result = DesktopProgram.Run(["--scene", "Sandbox", "--frames", "3", "--mute", "--data-dir", data], window: false,
+                environment: new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" });
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("Could not open a window", result.StandardError);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
 }

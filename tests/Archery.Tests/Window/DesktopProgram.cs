@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Archery.Tests.Window;
 
@@ -7,6 +8,8 @@ public static class DesktopProgram
 {
     /// <summary>How long one run may take before it is killed and the test fails.</summary>
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private const int FirstServerNumber = 100, ServerNumberRange = 20000;
 
     /// <summary>What a run left behind.</summary>
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
@@ -75,20 +78,22 @@ public static class DesktopProgram
     /// <summary>
     /// Runs the program with <paramref name="args"/>, in a window under xvfb-run when <paramref name="window"/> is set.
     /// A <paramref name="driver"/> is a shell script run beside the program on the same display once its window is
-    /// up (xdotool commands, say); the run ends when the program does. Two xvfb-run started at the same moment can pick the same display; the one that loses is run again.
+    /// up (xdotool commands, say); the run ends when the program does. <paramref name="environment"/> sets variables
+    /// of the program's environment. A run whose virtual display failed or vanished under it is run again.
     /// </summary>
-    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null)
+    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         const int attempts = 3;
         for (int i = 1; ; i++)
         {
-            var result = RunOnce(args, window, driver);
-            if (i == attempts || !result.StandardError.Contains("Xvfb failed to start")) return result;
+            var result = RunOnce(args, window, driver, environment);
+            bool lostDisplay = result.StandardError.Contains("Xvfb failed to start") || result.StandardError.Contains("Failed to initialize GLFW");
+            if (i == attempts || !window || !lostDisplay) return result;
             Thread.Sleep(200 * i);
         }
     }
 
-    private static Result RunOnce(IReadOnlyList<string> args, bool window, string? driver)
+    private static Result RunOnce(IReadOnlyList<string> args, bool window, string? driver, IReadOnlyDictionary<string, string>? environment)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host)
             ? host
@@ -100,9 +105,15 @@ public static class DesktopProgram
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         var command = new List<string>();
         var xvfb = window ? FindOnPath("xvfb-run") : null;
-        if (xvfb is not null) command.AddRange([xvfb, "-a", "-s", "-screen 0 1280x720x24"]);
+        // xvfb-run -a alone starts every search at display 99, so runs started together race for the same one;
+        // a random starting number keeps concurrent runs apart.
+        var serverNumber = FirstServerNumber + Random.Shared.Next(ServerNumberRange);
+        if (xvfb is not null)
+            command.AddRange([xvfb, "-n", serverNumber.ToString(CultureInfo.InvariantCulture), "-a", "-s", "-screen 0 1280x720x24"]);
         if (driver is not null)
         {
             // The program in the background; the driver waits for its window, acts, then waits for it to end.
