@@ -67,6 +67,9 @@ public sealed class Engine : IDisposable
         Scenes = new SceneDirector(this);
     }
 
+    /// <summary>Content shared by every scene of this engine, made once (see <see cref="SharedResources"/>).</summary>
+    public SharedResources Resources { get; } = new();
+
     public Log Log { get; }
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }
@@ -182,6 +185,7 @@ public sealed class Engine : IDisposable
         Scenes.Active?.RunQuitCalls();
         Scenes.UnloadAll();
         Audio.Dispose();
+        Resources.Dispose();
         _store?.Dispose();
     }
 
