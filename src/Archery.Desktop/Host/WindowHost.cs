@@ -2,8 +2,11 @@ using System.Diagnostics;
 using Archery.Desktop.Audio;
 using Archery.Desktop.Rendering;
 using Archery.Desktop.Services;
+using Archery.Game.Content.Audio;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Platform;
+using Archery.Platform.Physics;
 using Archery.Platform.Services;
 using Raylib_cs;
 
@@ -70,6 +73,7 @@ public static class WindowHost
         using (engine)
         {
             relay.Attach(engine.Log);
+            Preferences.Attach(engine);
             SceneCatalog.RegisterAll(engine.Scenes);
             var scene = options.Scene ?? engine.Scenes.NameOf(0);
             if (scene is null)
@@ -94,10 +98,14 @@ public static class WindowHost
             return ExitFailure;
         }
 
-        // The first scene is built while the window opens: neither needs the other, and both take a while.
-        // The build finishes before the first frame, so from then on everything runs on this thread.
+        // The first scene is built, the fonts rasterised and the sounds synthesised while the window opens: none
+        // needs the window, and each takes a while. The scene goes live on this thread before the first frame, so
+        // every component call runs here.
         engine.Display.Resize(StartWidth, StartHeight);
-        var firstScene = Task.Run(() => engine.Scenes.LoadNow(scene));
+        var fonts = CanvasFont.PrepareFaces();
+        _ = Task.Run(() => engine.Resources.GetOrCreate(() => new GameAudioLibrary()));
+        _ = Task.Run(PhysicsWarmUp.Run);
+        var firstScene = Task.Run(() => engine.Scenes.Prepare(scene));
 
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -118,10 +126,10 @@ public static class WindowHost
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
 
             using var sceneRenderer = new SceneRenderer();
-            using var canvasRenderer = new CanvasRenderer();
+            using var canvasRenderer = new CanvasRenderer(fonts);
             var stats = options.StatsPath is null ? null : new FrameStats(options.Frames ?? FrameStats.DefaultCapacity);
 
-            firstScene.GetAwaiter().GetResult();
+            engine.Scenes.Activate(firstScene.GetAwaiter().GetResult());
             engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             long frames = 0;

@@ -16,6 +16,12 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
     /// <summary>Pixel height the atlas is rendered at.</summary>
     public const int AtlasSize = 64;
 
+    /// <summary>Pixels of space around each glyph in the atlas, so filtering never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
+
+    private const string RegularPattern = "DejaVu Sans", RegularPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string BoldPattern = "DejaVu Sans:bold", BoldPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
     private readonly Font _font;
     private readonly bool _owned;
     private readonly Dictionary<int, int> _index = new();
@@ -55,18 +61,65 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
     /// <summary>Line-box height in font-size units; glyphs are placed within a box of the font size.</summary>
     public float BaseSize => _font.BaseSize;
 
-    /// <summary>Loads the face found by <c>fc-match</c> for <paramref name="pattern"/> (or <paramref name="knownPath"/>), or null.</summary>
-    public static CanvasFont? TryLoad(string pattern, string knownPath)
+    /// <summary>
+    /// The CPU half of loading a face: finds the file (through <c>fc-match</c> for <paramref name="pattern"/>, or
+    /// <paramref name="knownPath"/>), rasterises its glyphs and packs them into an atlas image. Touches no GPU state,
+    /// so it runs on any thread (the host starts it while the window opens); null when the face can't be had.
+    /// </summary>
+    public static PreparedFace? Prepare(string pattern, string knownPath)
     {
         var path = FindFile(pattern, knownPath);
         if (path is null) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, cp, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (atlas.Data is not null) Raylib.UnloadImage(atlas);
+            return null;
+        }
+        // Mipmaps are made here on the CPU too, so the main thread only uploads the finished levels.
+        Raylib.ImageMipmaps(ref atlas);
+        return new PreparedFace(glyphs, recs, codepoints.Length, atlas);
+    }
+
+    /// <summary>The GPU half: uploads a prepared atlas (main thread, window open) and makes the font; null on failure.</summary>
+    public static CanvasFont? Upload(PreparedFace? face)
+    {
+        if (face is null) return null;
+        var texture = Raylib.LoadTextureFromImage(face.Atlas);
+        face.ReleaseAtlas();
+        if (texture.Id == 0)
+        {
+            face.ReleaseGlyphs();
+            return null;
+        }
+        if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = face.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = face.Recs,
+            Glyphs = face.Glyphs,
+        };
+        face.HandOver();
         return new CanvasFont(font, owned: true);
     }
+
+    /// <summary>Loads a face at once on this thread (window open), or null.</summary>
+    public static CanvasFont? TryLoad(string pattern, string knownPath) => Upload(Prepare(pattern, knownPath));
 
     /// <summary>Raylib's built-in bitmap font.</summary>
     public static CanvasFont BuiltIn() => new(Raylib.GetFontDefault(), owned: false);
@@ -133,17 +186,25 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
         return File.Exists(knownPath) ? knownPath : null;
     }
 
+    /// <summary>Starts preparing the regular and bold faces on worker threads (see <see cref="Prepare"/>).</summary>
+    public static PreparedFaces PrepareFaces() => new(
+        Task.Run(() => Prepare(RegularPattern, RegularPath)),
+        Task.Run(() => Prepare(BoldPattern, BoldPath)));
+
     /// <summary>Loads the regular and bold faces, falling back to the built-in font with one log line.</summary>
-    public static (CanvasFont Regular, CanvasFont Bold) LoadFaces(Log log)
+    public static (CanvasFont Regular, CanvasFont Bold) LoadFaces(Log log, PreparedFaces? prepared = null)
     {
-        var regular = TryLoad("DejaVu Sans", "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf");
+        prepared ??= PrepareFaces();
+        var regular = Upload(prepared.Regular.GetAwaiter().GetResult());
+        var boldFace = prepared.Bold.GetAwaiter().GetResult();
         if (regular is null)
         {
+            boldFace?.Dispose();
             log.Warning("DejaVu Sans not found; the canvas uses Raylib's built-in font.");
             var builtIn = BuiltIn();
             return (builtIn, builtIn);
         }
-        var bold = TryLoad("DejaVu Sans:bold", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf") ?? regular;
+        var bold = Upload(boldFace) ?? regular;
         return (regular, bold);
     }
 

@@ -14,7 +14,7 @@ namespace Archery.Desktop.Rendering;
 /// <see cref="WidgetSystem.BuildDrawList"/>, then the open dropdown's list on top. Each widget is drawn in its own
 /// frame (origin at its rectangle's top left, canvas units, y down) that rlgl maps to the screen with the canvas scale
 /// and the widget's own and its parents' scale and rotation, so what is drawn is exactly what the pointer hits.
-/// Fonts load on the first draw; nothing is allocated per frame once texts and sprites have been seen.
+/// Fonts are uploaded on the first draw (prepared off the main thread when the host starts that early); nothing is allocated per frame once texts and sprites have been seen.
 /// </summary>
 public sealed unsafe class CanvasRenderer : IDisposable
 {
@@ -30,15 +30,22 @@ public sealed unsafe class CanvasRenderer : IDisposable
     private readonly CanvasTextures _textures = new();
     private CanvasFont? _regular;
     private CanvasFont? _bold;
+    private readonly PreparedFaces? _preparedFonts;
     private Matrix3x2 _toScreen;
     private double _time;
+
+    /// <summary>A renderer whose fonts are prepared on its first draw.</summary>
+    public CanvasRenderer() { }
+
+    /// <summary>A renderer that takes fonts prepared while the window opened (see <see cref="CanvasFont.PrepareFaces"/>).</summary>
+    public CanvasRenderer(PreparedFaces preparedFonts) => _preparedFonts = preparedFonts;
 
     /// <summary>Draws the canvases; called after <see cref="SceneRenderer.Draw"/>, between the window's begin and end of drawing.</summary>
     public void Draw(Engine engine)
     {
         var nodes = engine.Widgets.BuildDrawList();
         if (nodes.Count == 0) return;
-        if (_regular is null) (_regular, _bold) = CanvasFont.LoadFaces(engine.Log);
+        if (_regular is null) (_regular, _bold) = CanvasFont.LoadFaces(engine.Log, _preparedFonts);
 
         var display = engine.Display;
         float scale = Canvas.ScaleFor(display);

@@ -75,10 +75,26 @@ public sealed class SceneDirector
     }
 
     /// <summary>Loads a scene at once, outside the frame loop (start-up and tests).</summary>
-    public Scene LoadNow(string name)
+    public Scene LoadNow(string name) => Activate(Prepare(name));
+
+    /// <summary>
+    /// Builds a registered scene without making it live: no component is called yet. The build only creates
+    /// objects and sets values, so the host may run it on a worker thread while the window opens; hand the result
+    /// to <see cref="Activate"/> on the main thread.
+    /// </summary>
+    public Scene Prepare(string name)
     {
+        if (IndexOf(name) < 0) throw new ArgumentException($"Scene '{name}' is not in the build order.", nameof(name));
+        return Build(name);
+    }
+
+    /// <summary>Makes a scene from <see cref="Prepare"/> the active one at once (main thread, outside the frame loop).</summary>
+    public Scene Activate(Scene prepared)
+    {
+        if (prepared.Engine != _engine || prepared.IsLive || prepared.IsUnloaded)
+            throw new ArgumentException("Only a freshly prepared scene of this engine can be activated.", nameof(prepared));
         _pendingLoad = null;
-        return Switch(Build(name));
+        return Switch(prepared);
     }
 
     /// <summary>Builds a scene from a builder that is not in the build order and makes it active at once (tests, tools).</summary>
