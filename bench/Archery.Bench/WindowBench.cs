@@ -64,8 +64,11 @@ public static class WindowBench
             int rects = 0, texts = 0;
             engine.Scenes.Active!.ForEachLive(0, (c, _) =>
             {
+                // A text is one string; an image or a button one rounded rectangle; a slider or toggle draws
+                // three shapes (track, fill, handle or box, mark, label).
                 if (c is Archery.Platform.UI.Text) texts++;
-                else if (c is Archery.Platform.UI.Image) rects++;
+                else if (c is Archery.Platform.UI.Slider or Archery.Platform.UI.Toggle) rects += 3;
+                else if (c is Archery.Platform.UI.Widget) rects++;
             });
             return new ShapeCounts(cubes, cyl, sph, planes, other, reg.Sprites.Count, reg.Lines.Count, rects, texts);
         }

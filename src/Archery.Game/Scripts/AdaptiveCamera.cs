@@ -1,16 +1,137 @@
+using System.Numerics;
+using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 
 namespace Archery.Game.Scripts;
 
-/// <summary>STUB (owner: shooting engineer): the gameplay camera in its first- and third-person views.</summary>
+/// <summary>
+/// The gameplay camera: a perspective view riding on the bow that follows the loosed arrow (first person), or an
+/// orthographic side view that keeps <see cref="pivot"/> at the left edge and zooms to frame the nocked arrow
+/// (third person).
+/// </summary>
 public sealed class AdaptiveCamera : Component
 {
     public static AdaptiveCamera? instance;
 
     public Transform pivot = null!;
     public Shooter shooter = null!;
+    public float currentLerpTime;
+    public float resizeTime = 1;
+    public bool needResize;
+    public float fromSize, toSize;
+    public Camera thisCamera = null!;
+    public Vector3 lastPos;
+    public Quaternion lastRot = Quaternion.Identity;
 
-    public void GotoFPV() { }
-    public void GotoTPV() { }
-    public void CamFocusArrow() { }
+    private const float FpvFieldOfView = 110f;
+    private static readonly Vector3 FpvLocalPosition = new(-2.5f, 0.78f, 0.75f);
+    private static readonly Vector3 FpvLocalEuler = new(0f, 90f, 0f);
+    private static readonly Vector3 FollowOffset = new(2.5f, 0.5f, 0f);
+    // The nocked arrow ends at 1 / 1.15 of the width with the pivot at the left edge.
+    private const float FrameMargin = 1.15f;
+    private const float ZoomTime = 1f;
+    private const float MinSize = 4f;
+    private const float MaxSize = 50f;
+    private const float PivotFollowGain = 20f;
+
+    public override void OnCreated()
+    {
+        instance = this;
+        thisCamera = Get<Camera>()!;
+        GotoFPV();
+        shooter.UpdateAim();
+    }
+
+    public override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Enters the first-person view, saving the side view's pose when coming from it.</summary>
+    public void GotoFPV()
+    {
+        var game = GameController.data;
+        if (game is null || !game.fpvMode)
+        {
+            lastPos = Transform.Position;
+            lastRot = Transform.Rotation;
+        }
+        if (game is not null) game.fpvMode = true;
+        thisCamera.IsOrthographic = false;
+        thisCamera.FieldOfView = FpvFieldOfView;
+        Transform.SetParent(shooter.Bow.Transform, keepWorldPose: false);
+        Transform.LocalPosition = FpvLocalPosition;
+        Transform.LocalEulerAngles = FpvLocalEuler;
+    }
+
+    /// <summary>Enters the side view at its saved pose and frames the nocked arrow.</summary>
+    public void GotoTPV()
+    {
+        if (GameController.data is { } game) game.fpvMode = false;
+        thisCamera.IsOrthographic = true;
+        Transform.SetParent(null, keepWorldPose: true);
+        Transform.SetPositionAndRotation(lastPos, lastRot);
+        CamFocusArrow();
+    }
+
+    /// <summary>Frames the nocked arrow (side view only).</summary>
+    public void CamFocusArrow()
+    {
+        var arrow = shooter.currentArrow;
+        if (arrow is null || arrow.Get<Arrow>() is not { thrown: false }) return;
+        ChangeCameraPosition(arrow.Transform.Position);
+    }
+
+    /// <summary>Starts a zoom that puts <paramref name="objPos"/> near the right edge (side view only).</summary>
+    public void ChangeCameraPosition(Vector3 objPos)
+    {
+        if (IsFirstPerson) return;
+        float a = thisCamera.WorldToViewport(objPos).X;
+        ResizeCamera(FrameMargin * a * thisCamera.OrthographicSize, ZoomTime);
+    }
+
+    /// <summary>Starts a zoom to <paramref name="newSize"/> (kept within 4..50) over <paramref name="time"/> seconds.</summary>
+    public void ResizeCamera(float newSize, float time)
+    {
+        resizeTime = time;
+        fromSize = thisCamera.OrthographicSize;
+        toSize = Math.Clamp(newSize, MinSize, MaxSize);
+        currentLerpTime = 0f;
+        needResize = true;
+    }
+
+    public override void AfterFrame()
+    {
+        var game = GameController.data;
+        if (game is not null && !game.isPlaying) return;
+
+        if (IsFirstPerson)
+        {
+            if (shooter.isArrowShooted && shooter.currentArrow is { } arrow)
+                Transform.Position = arrow.Transform.Position + FollowOffset;
+            return;
+        }
+
+        if (needResize) AdvanceZoom();
+        float pivotX = thisCamera.WorldToViewport(pivot.Position).X;
+        var p = Transform.Position;
+        Transform.Position = p with { X = p.X + PivotFollowGain * pivotX };
+    }
+
+    private bool IsFirstPerson => GameController.data?.fpvMode ?? false;
+
+    private void AdvanceZoom()
+    {
+        currentLerpTime = MathF.Min(currentLerpTime + Clock.FrameTime, resizeTime);
+        // A zero-length zoom ends at once.
+        float e = resizeTime > 0f ? MathF.Sin(currentLerpTime / resizeTime * MathF.PI / 2f) : 1f;
+        e = Math.Clamp(e, 0f, 1f);
+        if (e >= 1f || currentLerpTime >= resizeTime)
+        {
+            thisCamera.OrthographicSize = toSize;
+            needResize = false;
+            return;
+        }
+        thisCamera.OrthographicSize = fromSize + e * (toSize - fromSize);
+    }
 }

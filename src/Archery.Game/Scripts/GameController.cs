@@ -1,13 +1,33 @@
 using System.Numerics;
+using Archery.Platform.Audio;
+using Archery.Platform.Input;
+using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts;
 
-/// <summary>STUB (owner: match-flow engineer): the state of one mode scene and its result panels.</summary>
+/// <summary>
+/// The state of one mode scene: whether the player may shoot, whether the game is paused or over, the time scale
+/// of the view in use, and the pause and result panels. The mode controller on this object (or below it) is told
+/// to begin by the message "ShowPanelStart".
+/// </summary>
 public sealed class GameController : Component
 {
     public enum State { InGame = 0, Paused = 1, Complete = 2, StartUp = 3 }
+
+    /// <summary>The store page the rate buttons open; a setting of the build.</summary>
+    public const string RateAddress = "https://archery.example/rate";
+
+    /// <summary>Coins paid for a completed arcade level.</summary>
+    public const int LevelCoins = 100;
+
+    private const float FirstPersonTimeScale = 1f;
+    private const float ThirdPersonTimeScale = 1.5f;
+    private const int MenuBuildIndex = 1;
+    private const string CoinsKey = "TotalCoins";
+    private const string PlayerNameKey = "PlayerName";
+    private const string Greeting = "Good Job ";
 
     public static GameController? data;
 
@@ -28,10 +48,180 @@ public sealed class GameController : Component
     public SceneObject Panel_Fail = null!;
     public SceneObject RatePanel = null!;
 
-    public void StartPlay() { }
-    public void Complete() { }
-    public void Level_Complete() { }
-    public void Level_Fail() { }
-    public Vector2 WorldToCanvasPosition(Vector3 position) { _ = position; return Vector2.Zero; }
-    public void SwitchViewMode() { }
+    private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
+
+    public override void OnCreated() => data = this;
+
+    public override void OnDestroyed()
+    {
+        if (data == this) data = null;
+    }
+
+    public override void OnEnabled() => Engine.Application.FocusChanged += OnFocusChanged;
+
+    public override void OnDisabled() => Engine.Application.FocusChanged -= OnFocusChanged;
+
+    public override void BeforeFirstFrame()
+    {
+        gameState = State.StartUp;
+        isPlaying = false;
+        GameUI.SetActive(false);
+        PanelPause.SetActive(false);
+        PanelComplete.SetActive(false);
+        Owner.Broadcast("ShowPanelStart");
+        Clock.TimeScale = ThirdPersonTimeScale;
+        ShowSensitivity();
+        Player_Name.Value = Store.GetString(PlayerNameKey);
+    }
+
+    public override void OnFrame()
+    {
+        if (Input.WentDown(Key.Escape)) TogglePause();
+        if (Input.IsHeld(Key.R)) Restart();
+    }
+
+    /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
+    private void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus && isPlaying && gameState == State.InGame) TogglePause();
+    }
+
+    public void TogglePause()
+    {
+        if (gameState is State.Complete or State.StartUp) return;
+        bool wasPlaying = isPlaying;
+        isPlaying = !isPlaying;
+        PanelPause.SetActive(wasPlaying);
+        Clock.TimeScale = isPlaying ? ViewTimeScale : 0f;
+        gameState = isPlaying ? State.InGame : State.Paused;
+        // interstitial request added with the advertising
+    }
+
+    public void StartPlay()
+    {
+        GameUI.SetActive(true);
+        isPlaying = true;
+        gameState = State.InGame;
+    }
+
+    public void Complete()
+    {
+        PanelComplete.SetActive(true);
+        isPlaying = false;
+        gameState = State.Complete;
+        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        PlayClip(SoundController.data?.gameOver);
+        IO.data?.Save();
+        // interstitial request added with the advertising
+    }
+
+    public void Level_Complete()
+    {
+        if (counter_c != 0) return;
+        Panel_Success.SetActive(true);
+        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        isPlaying = false;
+        gameState = State.Complete;
+        PlayClip(SoundController.data?.wonapplause);
+        IO.data?.Save();
+        // Saved at once, so a process killed on the result panel keeps the reward.
+        Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + LevelCoins);
+        Store.Save();
+        counter_c = 1;
+    }
+
+    public void Level_Fail()
+    {
+        Panel_Fail.SetActive(true);
+        isPlaying = false;
+        gameState = State.Complete;
+        PlayClip(SoundController.data?.gameOver);
+        IO.data?.Save();
+        // interstitial request added with the advertising
+    }
+
+    /// <summary>The anchored position, on a canvas whose widgets are anchored at its pivot, of the screen point over
+    /// a world point.</summary>
+    public Vector2 WorldToCanvasPosition(Vector3 position)
+    {
+        var camera = Camera.Main(Scene);
+        if (camera is null) return Vector2.Zero;
+        var v = camera.WorldToViewport(position);
+        var rect = canvasRect.Rect;
+        float w = rect.Width, h = rect.Height;
+        var pivot = canvasRect.Pivot;
+        return new Vector2(v.X * w - w * pivot.X, v.Y * h - h * pivot.Y);
+    }
+
+    /// <summary>
+    /// Where a widget's pivot is drawn, as an anchored position for widgets anchored at the canvas pivot: the point
+    /// that pop-ups fly to when they end on a counter. Widgets have no world position of their own.
+    /// </summary>
+    public Vector2 WidgetToCanvasPosition(RectangleTransform widget)
+    {
+        var rect = canvasRect.Rect;
+        var pivot = canvasRect.Pivot;
+        var p = canvasRect.ScreenToCanvas(widget.PivotScreenPosition);
+        return new Vector2(p.X - rect.X - rect.Width * pivot.X, p.Y - rect.Y - rect.Height * pivot.Y);
+    }
+
+    public void SwitchViewMode()
+    {
+        var camera = AdaptiveCamera.instance;
+        if (camera is not null)
+        {
+            if (fpvMode) camera.GotoTPV();
+            else camera.GotoFPV();
+        }
+        // A switch from the pause panel must not let time run while the game stays paused.
+        if (gameState != State.Paused) Clock.TimeScale = ViewTimeScale;
+        shooter.UpdateAim();
+    }
+
+    public void UpdateSensivitySlider()
+    {
+        var io = IO.data;
+        if (io is null) return;
+        io.sensivity = sensivitySlider.Value;
+        io.Save();
+    }
+
+    public void Restart() => Engine.Scenes.Load(Scene.Name);
+
+    public void LoadMenu()
+    {
+        // The menu runs at normal speed, also when it is left for from the pause panel.
+        Clock.TimeScale = 1f;
+        Engine.Scenes.Load(MenuBuildIndex);
+    }
+
+    public void RateGameBtn(string bundle_ID)
+    {
+        _ = bundle_ID;
+        Engine.Application.OpenAddress(RateAddress);
+        RatePanel.SetActive(false);
+    }
+
+    public void RateLaterBtn() => RatePanel.SetActive(false);
+
+    public void ToggleDebugPanel() => DebugButtonsPanel.SetActive(!DebugButtonsPanel.IsActive);
+
+    public void ClearData()
+    {
+        IO.data?.Clear();
+        Store.DeleteAll();
+        Store.Save();
+        ShowSensitivity();
+    }
+
+    private void ShowSensitivity()
+    {
+        // Without notifying: showing the stored value is no change by the player, so nothing is saved.
+        if (IO.data is { } io) sensivitySlider.SetValueWithoutNotify(io.sensivity);
+    }
+
+    private static void PlayClip(AudioClip? clip)
+    {
+        if (clip is not null) SoundController.data?.PlaySound(clip);
+    }
 }

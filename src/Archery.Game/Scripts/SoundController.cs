@@ -4,11 +4,13 @@ using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts;
 
-/// <summary>STUB (owner: motion-and-sound engineer): plays the effects and the music of a mode scene.</summary>
+/// <summary>
+/// Plays the effects and the music of a mode scene. Each effect goes to the first free source of a small bank (and
+/// is dropped when all are busy); the music walks through a playlist shuffled at start-up, moving on only while the
+/// game runs. The two sliders write the music and effect volumes into the settings file.
+/// </summary>
 public sealed class SoundController : Component
 {
-    public static SoundController? data;
-
     public AudioSource musicSource = null!;
     public AudioSource[] soundSources = [];
     public AudioClip UIButton = null!;
@@ -25,17 +27,133 @@ public sealed class SoundController : Component
     public AudioClip error_sound = null!, reward_sound = null!;
     public AudioClip[] tracks = [];
     public int track_id;
+
+    /// <summary>The live instance; null until a controller is created, and again once it is destroyed.</summary>
+    public static SoundController? data;
+
     public Slider musicVolumeSlider = null!, soundVolumeSlider = null!;
 
-    public void PlaySound(AudioClip clip) { _ = clip; }
-    public void PlayArrowShot() { }
-    public void PlayArrowHitTarget() { }
-    public void PlayArrowHitPole() { }
-    public void PlayArrowHitGround() { }
-    public void PlayHitBullsEye() { }
-    public void PlayApplauseSound() { }
-    public void PlayBonusOpen() { }
-    public void PlayNewRecord() { }
-    public void PlayGameOver() { }
-    public void PlayWonApplauseSound() { }
+    /// <summary>Draws the shuffle and the shot variants; tests set a seeded or scripted one.</summary>
+    public Random random = Random.Shared;
+
+    /// <summary>The volume every track after the first starts at.</summary>
+    public const float NextTrackVolume = 0.3f;
+
+    private bool _started;
+
+    public override void OnCreated()
+    {
+        data = this;
+        if (musicVolumeSlider is not null) musicVolumeSlider.ValueChanged += SetMusicVolume;
+        if (soundVolumeSlider is not null) soundVolumeSlider.ValueChanged += SetSoundVolume;
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        _started = true;
+        float music = IO.data?.music_volume ?? musicSource.Volume;
+        Shuffle();
+        PlayNextTrack();
+        musicSource.Volume = music;
+        musicVolumeSlider?.SetValueWithoutNotify(music);
+        float sound = IO.data?.sound_volume ?? 1f;
+        soundVolumeSlider?.SetValueWithoutNotify(sound);
+        SetSoundVolume(sound);
+    }
+
+    public override void OnFrame()
+    {
+        if (musicSource.IsPlaying) return;
+        var game = GameController.data;
+        if (game is null || game.isPlaying) PlayNextTrack();
+    }
+
+    public override void OnDestroyed()
+    {
+        if (musicVolumeSlider is not null) musicVolumeSlider.ValueChanged -= SetMusicVolume;
+        if (soundVolumeSlider is not null) soundVolumeSlider.ValueChanged -= SetSoundVolume;
+        if (data == this) data = null;
+    }
+
+    /// <summary>
+    /// Takes a playlist that was not ready when the scene started (the music is made in the background): it is
+    /// shuffled and started as it would have been at start-up.
+    /// </summary>
+    public void SetTracks(AudioClip[] playlist)
+    {
+        tracks = playlist;
+        track_id = 0;
+        if (!_started) return;
+        Shuffle();
+        PlayNextTrack();
+        if (IO.data is { } io) musicSource.Volume = io.music_volume;
+    }
+
+    public void PlayNextTrack()
+    {
+        // Without a playlist (the music may still be being made) there is nothing to move on to.
+        if (tracks.Length == 0) return;
+        track_id++;
+        if (track_id >= tracks.Length) track_id = 0;
+        musicSource.Clip = tracks[track_id];
+        musicSource.Play();
+        musicSource.Volume = NextTrackVolume;
+    }
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once on the first source that plays nothing, one-shots included; when every
+    /// source is busy the sound is dropped.
+    /// </summary>
+    public void PlaySound(AudioClip clip)
+    {
+        if (clip is null) return;
+        foreach (var source in soundSources)
+        {
+            if (source.VoiceCount > 0) continue;
+            source.PlayOneShot(clip);
+            return;
+        }
+    }
+
+    public void PlayArrowShot()
+    {
+        if (arrowShots.Length == 0) return;
+        PlaySound(arrowShots[random.Next(0, arrowShots.Length)]);
+    }
+
+    public void PlayUIButton() => PlaySound(UIButton);
+    public void PlayArrowHitTarget() => PlaySound(arrowHitTarget);
+    public void PlayArrowHitPole() => PlaySound(arrowHitPole);
+    public void PlayArrowHitGround() => PlaySound(arrowHitGround);
+    public void PlayHitTarget() => PlaySound(hitTarget);
+    public void PlayHitBullsEye() => PlaySound(hitBullsEye);
+    public void PlayApplauseSound() => PlaySound(applausesound);
+    public void PlayBonusOpen() => PlaySound(bonusOpen);
+    public void PlayNewRecord() => PlaySound(newRecord);
+    public void PlayGameOver() => PlaySound(gameOver);
+    public void PlayWonApplauseSound() => PlaySound(wonapplause);
+    public void PlayErrorSound() => PlaySound(error_sound);
+    public void PlayRewardSound() => PlaySound(reward_sound);
+
+    public void SetMusicVolume(float newVolume)
+    {
+        if (IO.data is { } io) io.music_volume = newVolume;
+        musicSource.Volume = newVolume;
+    }
+
+    public void SetSoundVolume(float newVolume)
+    {
+        foreach (var source in soundSources) source.Volume = newVolume;
+        if (IO.data is { } io) io.sound_volume = newVolume;
+    }
+
+    // Each position takes a track drawn uniformly from itself and the positions after it.
+    private void Shuffle()
+    {
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            int j = random.Next(i, tracks.Length);
+            (tracks[i], tracks[j]) = (tracks[j], tracks[i]);
+        }
+    }
 }

@@ -83,13 +83,13 @@ public static class DesktopProgram
     /// </summary>
     public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        const int attempts = 3;
+        const int attempts = 5;
         for (int i = 1; ; i++)
         {
             var result = RunOnce(args, window, driver, environment);
             bool lostDisplay = result.StandardError.Contains("Xvfb failed to start") || result.StandardError.Contains("Failed to initialize GLFW");
             if (i == attempts || !window || !lostDisplay) return result;
-            Thread.Sleep(200 * i);
+            Thread.Sleep(500 * i);
         }
     }
 

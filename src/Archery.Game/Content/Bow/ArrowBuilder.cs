@@ -1,0 +1,51 @@
+using System.Numerics;
+using Archery.Game.Content.Meshes;
+using Archery.Game.Scripts;
+using Archery.Platform.Physics;
+using Archery.Platform.Rendering;
+using Archery.Platform.Scenes;
+
+namespace Archery.Game.Content.Bow;
+
+/// <summary>
+/// Builds the arrow template the shooter's pool copies: the root carries the arrow, its body and a small trigger
+/// of its own (so it flies without colliding and only reports contacts); its first child is the model, whose
+/// children are the tip (with the hit mark), the shaft with its vanes, and the nock where the string sits.
+/// </summary>
+public static class ArrowBuilder
+{
+    public const string TemplateName = "Arrow";
+
+    public static SceneObject BuildTemplate(Scene scene)
+    {
+        var meshes = scene.Engine.Resources.GetOrCreate(() => new ArcheryMeshes());
+        float half = ArcheryMeshes.ArrowHalfLength;
+
+        var arrow = scene.CreateTemplate(TemplateName);
+        var model = scene.Create("Model", arrow.Transform);
+
+        var tip = scene.Create("Tip", model.Transform);
+        tip.Transform.LocalPosition = new Vector3(0, 0, half);
+        tip.Add<MeshRenderer>().Mesh = meshes.ArrowTip;
+        scene.Create("HitMark", tip.Transform);
+
+        var shaft = scene.Create("Shaft", model.Transform);
+        shaft.Add<MeshRenderer>().Mesh = meshes.ArrowShaft;
+
+        var nock = scene.Create("Nock", model.Transform);
+        nock.Transform.LocalPosition = new Vector3(0, 0, -half);
+        nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
+
+        arrow.Add<Arrow>();
+        var body = arrow.Add<RigidBody>();
+        body.Mass = 1f;
+        body.IsKinematic = true;
+        body.AlignToVelocity = true;
+        body.AlignAxis = Vector3.UnitZ;
+        body.TriggerProbe = tip.Transform;
+        var trigger = arrow.Add<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.05f;
+        return arrow;
+    }
+}

@@ -1,0 +1,316 @@
+using System.Numerics;
+using Archery.Game.Content;
+using Archery.Game.Scripts;
+using Archery.Platform.Rendering;
+using Archery.Platform.UI;
+using Archery.Tests.Game.Scripts.Fixtures;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Game.Scripts;
+
+/// <summary>Ring scores, sectors, streaks, bonuses and records of the arcade mode, raised through the real arrow.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class ControllerArcadeScoringTests : IDisposable
+{
+    private const int Miss = 0;
+
+    private readonly GameHarness _h = new();
+    private ArcadeFixture? _loaded;
+
+    public void Dispose() => _h.Dispose();
+
+    /// <summary>The scene, loaded with no stored record unless a test loaded it first.</summary>
+    private ArcadeFixture _f => _loaded ??= ArcadeFixture.Load(_h);
+
+    private ControllerArcade Arcade => _f.Arcade;
+
+    /// <summary>The nocked arrow strikes a ring (or misses, for <see cref="Miss"/>), then one frame runs.</summary>
+    private void Shoot(int ring)
+    {
+        var arrow = _f.Shooter.currentArrow!.Get<Arrow>()!;
+        if (ring == Miss) arrow.SetFailed();
+        else arrow.SetHited(ring);
+        _h.Frame();
+    }
+
+    /// <summary>How often each arrow of <paramref name="rings"/> asked for <paramref name="clip"/>.</summary>
+    private int[] SoundsPerArrow(string clip, params int[] rings)
+    {
+        var counts = new int[rings.Length];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            _h.Engine.Audio.ClearRecentClips();
+            Shoot(rings[i]);
+            counts[i] = _h.Engine.Audio.RecentClips.Count(c => c == clip);
+        }
+        return counts;
+    }
+
+    private int[] DoneSectors() =>
+        Enumerable.Range(0, 5).Where(i => Arcade.sectorSprites[i].Color.A == 1f).ToArray();
+
+    private static int Lit(Image[] lamps) => lamps.Count(l => l.Color == new Color(0, 1, 0, 1));
+
+    private float TargetScale => _f.Targets[0].Transform.LocalScale.X;
+
+    // Columns: ring score, the band whose sector it marks (0 white .. 4 yellow).
+    [Theory]
+    [InlineData(10, 4)]
+    [InlineData(9, 4)]
+    [InlineData(8, 3)]
+    [InlineData(7, 3)]
+    [InlineData(6, 2)]
+    [InlineData(5, 2)]
+    [InlineData(4, 1)]
+    [InlineData(3, 1)]
+    [InlineData(2, 0)]
+    [InlineData(1, 0)]
+    public void RingScore_MarksTheSectorOfItsBand(int ring, int band)
+    {
+        Assert.Empty(DoneSectors());
+
+        Shoot(ring);
+
+        Assert.Equal([band], DoneSectors());
+        Assert.All(Arcade.sectorSprites.Where((_, i) => i != band), s => Assert.Equal(0.5f, s.Color.A));
+        Assert.Equal(ring.ToString(), _f.TextOf("scoreTxt").Value);
+    }
+
+    [Fact]
+    public void RedTwice_ReopensTheSectors_ThenMarksRed()
+    {
+        Shoot(5);
+        Shoot(8);
+        Assert.Equal([2, 3], DoneSectors());
+
+        Shoot(7);
+
+        Assert.Equal([3], DoneSectors());
+    }
+
+    [Fact]
+    public void AHit_PlacesTheMarkOnTheTargetPicture_FiftyUnitsPerWorldUnit()
+    {
+        var face = _f.Arcade.target.Transform;
+        var hitMark = _f.Shooter.currentArrow!.Transform.GetChild(0).GetChild(0).GetChild(0);
+        // Local z of the face runs across the picture, local x up it.
+        hitMark.Position = face.Position + new Vector3(0.2f, 0f, 0.4f);
+
+        Shoot(7);
+
+        var mark = _f.Ui["hitPointUI"];
+        Assert.True(mark.IsActiveSelf);
+        var at = mark.Get<RectangleTransform>()!.AnchoredPosition;
+        Assert.Equal(20f, at.X, 1e-3f);
+        Assert.Equal(10f, at.Y, 1e-3f);
+        Assert.True(mark.Get<Transformer>()!.needScale);
+    }
+
+    [Fact]
+    public void AMiss_ReopensTheSectors_AndHidesTheHitMark()
+    {
+        Shoot(5);
+        Assert.True(_f.Ui["hitPointUI"].IsActiveSelf);
+
+        Shoot(Miss);
+
+        Assert.Empty(DoneSectors());
+        Assert.False(_f.Ui["hitPointUI"].IsActiveSelf);
+        Assert.Equal("-1", _f.TextOf("pop_t_arrow").Value);
+        Assert.Equal("18", _f.TextOf("arrowsCountTxt").Value);
+    }
+
+    [Fact]
+    public void FiveBandsWithoutRepeat_PlayTheBonusSound_AndWinFiveArrows()
+    {
+        // Two yellows first, so the set completes on the sixth hit, apart from the aim streak's fifth.
+        var bonusSounds = SoundsPerArrow("bonusOpen", 9, 9, 1, 3, 5, 7);
+
+        Assert.Equal([0, 0, 0, 0, 1, 1], bonusSounds);
+        Assert.Equal([0, 1, 2, 3, 4], DoneSectors());
+        Assert.Equal("+5", _f.TextOf("pop_t_arrow").Value);
+        Assert.Equal((20 - 6 + 5).ToString(), _f.TextOf("arrowsCountTxt").Value);
+    }
+
+    [Fact]
+    public void AimBonusSound_PlaysOnTheFifthHitOnly_AndAgainAfterAMiss()
+    {
+        var bonusSounds = SoundsPerArrow("bonusOpen", 8, 8, 8, 8, 8, 8, 8, 8, Miss, 8, 8, 8, 8, 8);
+
+        Assert.Equal([0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 1], bonusSounds);
+    }
+
+    [Fact]
+    public void ThirdYellowInARow_PlaysTheBonusSound_AndARedBetweenRestartsTheStreak()
+    {
+        Arcade.bonusAimCombo = 99;
+        int[] rings = [9, 9, 8, 9, 10, 9];
+        var lit = new int[rings.Length];
+        var bonus = new int[rings.Length];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            bonus[i] = SoundsPerArrow("bonusOpen", rings[i])[0];
+            lit[i] = Lit(Arcade.targetLamps);
+        }
+
+        Assert.Equal([0, 0, 0, 0, 0, 1], bonus);
+        Assert.Equal([1, 2, 0, 1, 2, 3], lit);
+    }
+
+    [Fact]
+    public void YellowHit_PlaysBullsEyeAndApplause()
+    {
+        Assert.Equal([1, 0], SoundsPerArrow("hitBullsEye", 10, 8));
+        Assert.Equal([1, 0], SoundsPerArrow("applausesound", 9, 7));
+    }
+
+    [Fact]
+    public void FirstHit_ShowsItsScore_TheNextShowsPlus_AndPopsTheCombo()
+    {
+        var combo = _f.Ui["pop_t_comboScore"].Transform;
+        Shoot(9);
+        _h.Seconds(0.2f);
+        Assert.Equal("9", _f.TextOf("pop_t_targetScore").Value);
+        Assert.Equal(Vector3.Zero, combo.LocalScale);
+        Assert.True(_f.Ui["pop_t_targetScore"].Transform.LocalScale.X > 0f);
+
+        Shoot(9);
+        _h.Seconds(0.2f);
+
+        Assert.Equal("+9", _f.TextOf("pop_t_targetScore").Value);
+        Assert.True(combo.LocalScale.X > 0f);
+        Assert.Equal("Combo!", _f.TextOf("pop_t_comboScore").Value);
+        Assert.Equal("18", _f.TextOf("scoreTxt").Value);
+    }
+
+    // Columns: record stored before the game, rings hit, new-record sounds, best score shown, record saved.
+    [Theory]
+    [InlineData(12, new[] { 6, 6 }, 0, "", 12)]
+    [InlineData(12, new[] { 6, 6, 1 }, 1, "13", 13)]
+    [InlineData(12, new[] { 6, 6, 1, 5, 5 }, 1, "23", 23)]
+    [InlineData(0, new[] { 5, 5 }, 0, "10", 10)]
+    public void AScoreAboveTheRecord_IsSaved_AndSoundsOncePerGameWhenARecordExisted(
+        int stored, int[] rings, int sounds, string best, int saved)
+    {
+        _loaded = ArcadeFixture.Load(_h, storedRecord: stored);
+        _h.Engine.Audio.ClearRecentClips();
+
+        foreach (var ring in rings) Shoot(ring);
+
+        Assert.Equal(sounds, _h.Engine.Audio.RecentClips.Count(c => c == "newRecord"));
+        Assert.Equal(best, _f.TextOf("bestScoreTxt").Value);
+        IO.data!.bs_arcade = -1;
+        IO.data.Load();
+        Assert.Equal(saved, IO.data.bs_arcade);
+    }
+
+    [Fact]
+    public void AHit_BlocksShootingForOneSecond_AMissDoesNot()
+    {
+        Shoot(6);
+        Assert.False(_f.Game.isPlaying);
+        _h.Seconds(0.9f);
+        Assert.False(_f.Game.isPlaying);
+        _h.Seconds(0.15f);
+        Assert.True(_f.Game.isPlaying);
+
+        Shoot(Miss);
+        Assert.True(_f.Game.isPlaying);
+    }
+
+    [Fact]
+    public void EachArrow_PutsTheNextOnTheBowAtTheSpawnBox()
+    {
+        var first = _f.Shooter.currentArrow;
+        Shoot(4);
+
+        Assert.NotSame(first, _f.Shooter.currentArrow);
+        Assert.Equal(ArcadeFixture.SpawnPosition, _f.Shooter.Bow.Transform.Position);
+        Assert.Equal("4", _f.TextOf("FinalScoreValue").Value);
+    }
+
+    [Fact]
+    public void FiveHits_OpenTheAimBonus_ForTheNextThreeArrows()
+    {
+        var extended = new List<bool>();
+        var lit = new List<int>();
+        foreach (var ring in new[] { 8, 8, 8, 8, 8, 8, 8, 8, 8 })
+        {
+            Shoot(ring);
+            extended.Add(_f.Shooter.isAimExtended);
+            lit.Add(Lit(Arcade.aimLamps));
+        }
+
+        // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview.
+        Assert.Equal([false, false, false, false, true, true, true, false, false], extended);
+        Assert.Equal([1, 2, 3, 4, 5, 5, 5, 0, 1], lit);
+        Assert.True(_f.Ui["pop_t_aim"].Get<Transformer>()!.needScale);
+    }
+
+    [Fact]
+    public void AMissUnderTheAimBonus_StillUsesOneOfItsArrows()
+    {
+        foreach (var ring in new[] { 8, 8, 8, 8, 8, Miss, Miss }) Shoot(ring);
+        Assert.True(_f.Shooter.isAimExtended);
+
+        Shoot(Miss);
+
+        Assert.False(_f.Shooter.isAimExtended);
+    }
+
+    [Fact]
+    public void ThreeYellows_MakeTheMovingTargetOneAndAHalfTimesLarger_ForThreeArrows()
+    {
+        // Level 9 shows the first target, moving up and down.
+        _h.Engine.Store.SetInt("Levels", 9);
+        Arcade.bonusAimCombo = 99;
+        var scales = new List<float>();
+        var announced = new List<bool>();
+        var announcement = _f.Ui["pop_t_big_target"].Get<Transformer>()!;
+        foreach (var ring in new[] { 9, 10, 9, 5, Miss, 10, 9 })
+        {
+            Shoot(ring);
+            announced.Add(announcement.needScale);
+            _h.Seconds(0.8f);
+            scales.Add(TargetScale);
+        }
+
+        Assert.Equal([1f, 1f, 1.5f, 1.5f, 1.5f, 1f, 1f], scales);
+        Assert.Equal("target_1", _f.Targets[0].Get<Animator>()!.CurrentState);
+        Assert.InRange(_f.Targets[0].Transform.Position.Y, 6f - TargetMotions.BobHeight, 6f + TargetMotions.BobHeight);
+        // The bonus ended with the 10, which cleared the streak; the last 9 starts a new one.
+        Assert.Equal(1, Lit(Arcade.targetLamps));
+        Assert.Equal([false, false, true, false, false, false, false], announced);
+    }
+
+    [Fact]
+    public void DebugSwitches_ToggleBothBonuses()
+    {
+        _h.Engine.Audio.ClearRecentClips();
+        Arcade.D_SwitchAimBonus();
+        Arcade.D_SwitchTargetBonus();
+        Assert.True(_f.Shooter.isAimExtended);
+        Assert.Equal(1.5f, TargetScale);
+        Assert.Equal(2, _h.Engine.Audio.RecentClips.Count(c => c == "bonusOpen"));
+
+        Arcade.D_SwitchAimBonus();
+        Arcade.D_SwitchTargetBonus();
+
+        Assert.False(_f.Shooter.isAimExtended);
+        Assert.Equal(1f, TargetScale);
+    }
+
+    [Fact]
+    public void DebugSwitch_ShowsAndHidesTheTargetPicture()
+    {
+        var picture = _f.Ui["TargetPicture"];
+        _f.Ui["hitPointUI"].SetActive(false);
+
+        Arcade.D_SwitchTargetUI();
+        Assert.True(picture.IsActiveSelf);
+
+        _f.Ui["hitPointUI"].SetActive(true);
+        Arcade.D_SwitchTargetUI();
+        Assert.False(picture.IsActiveSelf);
+    }
+}
