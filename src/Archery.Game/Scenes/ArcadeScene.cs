@@ -53,8 +53,8 @@ public static class ArcadeScene
         };
         var ground = scene.Create("Ground");
         ground.Tag = GroundTag;
-        ground.Transform.Position = new Vector3(0, -0.5f, 60);
-        ground.Add<BoxCollider>().Size = new Vector3(2 * SceneryMeshes.GroundHalfWidth, 1f, 180f);
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.Add<BoxCollider>().Size = new Vector3(2 * SceneryMeshes.GroundHalfWidth, 1f, 2 * SceneryMeshes.GroundBack);
         DeadZones(scene);
         var deck = scene.Create("Shooting Deck");
         deck.Add<MeshRenderer>().Mesh = scene.Engine.Resources.GetOrCreate(() => new SceneryMeshes()).Deck;

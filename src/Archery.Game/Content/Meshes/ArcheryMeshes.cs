@@ -24,9 +24,9 @@ public sealed class ArcheryMeshes
     /// <summary>The arrow runs along its local Z from the nock at -<see cref="ArrowHalfLength"/> to the tip at +.</summary>
     public const float ArrowHalfLength = 0.75f;
 
-    private static readonly Color Wood = Color.FromHex(0x7A4A26);
+    private static readonly Color Wood = Color.FromHex(0x9A6233);
     private static readonly Color Grip = Color.FromHex(0x2B2B30);
-    private static readonly Color LimbColor = Color.FromHex(0x3A2A1E);
+    private static readonly Color LimbColor = Color.FromHex(0x6A4326);
     private static readonly Color Shaft = Color.FromHex(0x2A2E36);
     private static readonly Color Steel = Color.FromHex(0xC9CDD4);
     private static readonly Color VaneColour = Color.FromHex(0xFF6A1F);

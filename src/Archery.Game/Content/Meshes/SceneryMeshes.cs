@@ -11,8 +11,13 @@ namespace Archery.Game.Content.Meshes;
 /// </summary>
 public sealed class SceneryMeshes
 {
-    /// <summary>The ground slab's front edge, just behind the side camera's near plane, and its extent.</summary>
+    /// <summary>
+    /// The ground's front face, which the side view sees as the band of ground under the range: just in front of
+    /// that camera's near plane. The surface goes on beyond it (unseen edge-on from the side), so the view along
+    /// the bow sees ground to the horizon on both hands.
+    /// </summary>
     public const float GroundFront = -20f;
+    public const float GroundNear = -160f;
     public const float GroundBack = 160f;
     public const float GroundHalfWidth = 160f;
     public const float GroundDepth = 12f;
@@ -57,12 +62,12 @@ public sealed class SceneryMeshes
     public Mesh Deck { get; }
 
     /// <summary>
-    /// The ground: a slab whose top (y = 0) is mottled in two grass (or snow) colours and whose front face, which
-    /// the side view sees, runs from the grass colour down into soil.
+    /// The ground: a surface at y = 0 mottled in two grass (or snow) colours, and under it a front face that runs
+    /// from the grass colour down into soil.
     /// </summary>
     private static Mesh Ground(string name, Color top, Color shade, Color soil, int seed)
     {
-        const int cellsX = 32, cellsZ = 18;
+        const int cellsX = 32, cellsZ = 32;
         var rnd = new Random(seed);
         var b = new MeshBuilder();
         int[,] ids = new int[cellsX + 1, cellsZ + 1];
@@ -70,7 +75,7 @@ public sealed class SceneryMeshes
         for (int k = 0; k <= cellsZ; k++)
         {
             float x = -GroundHalfWidth + 2 * GroundHalfWidth * i / cellsX;
-            float z = GroundFront + (GroundBack - GroundFront) * k / cellsZ;
+            float z = GroundNear + (GroundBack - GroundNear) * k / cellsZ;
             var c = Color.Lerp(top, shade, (float)rnd.NextDouble() * 0.7f);
             ids[i, k] = b.AddVertex(new Vector3(x, 0, z), Vector3.UnitY, c);
         }
