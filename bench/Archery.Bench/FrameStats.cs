@@ -5,6 +5,12 @@ namespace Archery.Bench;
 /// <summary>Median and tail of a set of per-frame timings.</summary>
 public readonly record struct FrameStats(int Frames, double MedianUs, double P99Us, double AllocBytesPerFrame)
 {
+    /// <summary>Frames that were wholly in the scene's steady phase (for a game scene: aiming or arrow in flight).</summary>
+    public int SteadyFrames { get; init; }
+
+    /// <summary>Bytes allocated per steady frame.</summary>
+    public double SteadyAllocBytesPerFrame { get; init; }
+
     /// <summary>Computes the statistics of <paramref name="ticks"/> (Stopwatch ticks per frame).</summary>
     public static FrameStats From(long[] ticks, int count, long allocatedBytes)
     {

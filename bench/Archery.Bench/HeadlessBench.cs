@@ -15,7 +15,7 @@ public sealed class HeadlessBench
     private static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(2.5);
 
     /// <summary>A scene to measure: how to load it and what the player does before each frame.</summary>
-    public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play);
+    public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play, Func<Engine, bool>? Steady = null);
 
     public static FrameStats Run(Case c, int frames, int warmup)
     {
@@ -39,15 +39,28 @@ public sealed class HeadlessBench
             GC.Collect();
             GC.WaitForPendingFinalizers();
             long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+            long steadyAlloc = 0;
+            int steadyFrames = 0;
             for (int i = 0; i < frames; i++)
             {
                 c.Play(engine, input, warmup + i);
+                bool steady = c.Steady?.Invoke(engine) ?? false;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 engine.RunFrame(FrameTime);
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
+                if (steady && (c.Steady?.Invoke(engine) ?? false))
+                {
+                    steadyAlloc += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    steadyFrames++;
+                }
             }
             long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
-            return FrameStats.From(ticks, frames, alloc);
+            return FrameStats.From(ticks, frames, alloc) with
+            {
+                SteadyFrames = steadyFrames,
+                SteadyAllocBytesPerFrame = steadyFrames > 0 ? (double)steadyAlloc / steadyFrames : 0,
+            };
         }
         finally
         {

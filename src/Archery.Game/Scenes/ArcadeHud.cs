@@ -110,7 +110,7 @@ public static class ArcadeHud
         stop.Get<Image>()!.RaycastTarget = false;
         WidgetKit.Label(scene, stop.Transform, "Note", RectAnchor.Center, Vector2.Zero, new Vector2(320, 44), "Arrow away... next one coming", 22f, TextAlignment.MiddleCenter, Palette.TextLight);
         stop.SetActive(false);
-        var hand = WidgetKit.Icon(scene, t, "HandImage", sprites.Hand, RectAnchor.Right, new Vector2(-120, -60), new Vector2(96, 96), Color.White.WithAlpha(0.85f)).Owner;
+        var hand = WidgetKit.Icon(scene, t, "HandImage", sprites.Hand, RectAnchor.Bottom, new Vector2(-230, 14), new Vector2(72, 72), Color.White.WithAlpha(0.85f)).Owner;
         hand.SetActive(false);
 
         return new ArcadeHudParts(ui, name, score, best, goal, arrows, arrowIcon, sectors, aimRow, aimLamps, targetRow, targetLamps, hitPoint,

@@ -73,6 +73,7 @@ public static class ArcadeScene
         var spawnBox = spawn.Add<BoxCollider>();
         spawnBox.IsTrigger = true;
         spawnBox.Size = new Vector3(0.5f);
+        spawnBox.Enabled = false; // it only marks where arrows are put: live, it would catch the arrow leaving the bow
 
         var pivot = scene.Create("Camera Pivot");
         pivot.Transform.Position = PivotPosition;

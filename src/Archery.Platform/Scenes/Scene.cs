@@ -250,9 +250,13 @@ public sealed class Scene : IDisposable
         var active = obj.IsActive;
         var was = obj.ActiveInHierarchyCached;
         obj.ActiveInHierarchyCached = active;
-        foreach (var c in obj.ComponentList.ToArray()) RefreshComponent(c);
+        // Index loops, not copies: showing and hiding objects happens during play and must not allocate.
+        // A callback may add components or children meanwhile; refreshing is idempotent, so visiting them is harmless.
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++) RefreshComponent(components[i]);
         if (was && !active) Engine.Scheduler.StopRoutinesOf(obj);
-        foreach (var ch in obj.Transform.Children.ToArray()) RefreshSubtree(ch.Owner);
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshSubtree(children[i].Owner);
     }
 
     internal void RefreshComponent(Component c)

@@ -87,7 +87,8 @@ public sealed class Scheduler
         return false;
     }
 
-    private static bool SameOperation(Action a, Action b) => a.Method == b.Method && ReferenceEquals(a.Target, b.Target);
+    // Delegate equality compares target and method without reflection, so it allocates nothing.
+    private static bool SameOperation(Action a, Action b) => a.Equals(b);
 
     /// <summary>Forgets every routine and delayed call of a destroyed component.</summary>
     internal void Forget(Component owner)

@@ -83,9 +83,9 @@ public sealed class SceneryMeshes
         for (int k = 0; k < cellsZ; k++)
             b.AddQuad(ids[i, k], ids[i + 1, k], ids[i + 1, k + 1], ids[i, k + 1]);
 
-        // The front face in three bands: a lip of grass, a darker turf line, then soil.
-        float[] heights = [0f, -0.5f, -1.1f, -GroundDepth];
-        Color[] colours = [top, shade, soil, soil * new Color(0.7f, 0.7f, 0.7f)];
+        // The front face: the grass running into a darker turf, then soil darkening with depth.
+        float[] heights = [0f, -1.2f, -2.4f, -GroundDepth];
+        Color[] colours = [top, shade, soil, soil * new Color(0.55f, 0.55f, 0.55f)];
         var n = -Vector3.UnitZ;
         for (int s = 0; s + 1 < heights.Length; s++)
         {
@@ -187,7 +187,7 @@ public sealed class SceneryMeshes
     private static void Hills(MeshBuilder b, Random rnd, Color near, Color far)
     {
         for (int i = 0; i < 9; i++)
-            Place(b, Sphere, new Vector3(-60 + i * 22 + Range(rnd, -5, 5), 0, Range(rnd, 90, 130)), new Vector3(Range(rnd, 40, 60), Range(rnd, 14, 26), 30), i % 2 == 0 ? far : near);
+            Place(b, Sphere, new Vector3(-60 + i * 22 + Range(rnd, -5, 5), 0, Range(rnd, 90, 130)), new Vector3(Range(rnd, 40, 60), Range(rnd, 9, 16), 30), i % 2 == 0 ? far : near);
         for (int i = 0; i < 7; i++)
             Place(b, Sphere, new Vector3(Range(rnd, -130, -100), 0, -90 + i * 30), new Vector3(30, Range(rnd, 14, 24), Range(rnd, 40, 55)), i % 2 == 0 ? far : near);
     }

@@ -126,7 +126,8 @@ public static class TargetBuilder
             default:
                 face.Add<CylinderCollider>().SetDisc(1.8f, 0.06f);
                 var frame = scene.Create("Frame", mover.Transform);
-                frame.Transform.LocalPosition = new Vector3(FaceX - 0.17f, 0, 0);
+                // Behind the face slab, so the side view still sees the rings' bands in front of it.
+                frame.Transform.LocalPosition = new Vector3(backX - 0.11f, 0, 0);
                 frame.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
                 var fr = frame.Add<MeshRenderer>();
                 fr.Mesh = scene.Engine.Resources.GetOrCreate(() => new FrameMesh()).Mesh;
@@ -186,6 +187,6 @@ public static class TargetBuilder
     /// <summary>The round frame of the tripod target: a solid ring around the face, shared per engine.</summary>
     private sealed class FrameMesh
     {
-        public Mesh Mesh { get; } = MeshShapes.Annulus(ArcheryMeshes.FaceRadius - 0.02f, ArcheryMeshes.FaceRadius + 0.3f, 0.38f);
+        public Mesh Mesh { get; } = MeshShapes.Annulus(ArcheryMeshes.FaceRadius - 0.02f, ArcheryMeshes.FaceRadius + 0.3f, 0.22f);
     }
 }
