@@ -24,10 +24,13 @@ public static class ArcadeScene
     /// <summary>Where new arrows are put on the bow; the level table keeps the x at 34.</summary>
     public static readonly Vector3 SpawnPoint = new(34f, 6f, 0f);
 
-    /// <summary>The side view: looking along +Z at the shooting plane, the pivot held at the left edge.</summary>
-    public static readonly Vector3 SideViewPosition = new(15f, 6f, -30f);
-    public const float SideViewSize = 20f;
+    /// <summary>
+    /// The side view: looking along +Z at the shooting plane. It starts with the pivot at the left edge of a
+    /// 16:9 picture, as the camera keeps it, so the first framing of the arrow is the same as every later one.
+    /// </summary>
     public static readonly Vector3 PivotPosition = new(-6f, 4f, 0f);
+    public const float SideViewSize = 20f;
+    public static readonly Vector3 SideViewPosition = new(PivotPosition.X + SideViewSize * 16f / 9f, 6f, -30f);
 
     /// <summary>The scene's own level values, used when the stored level is not in the level table.</summary>
     public const int DefaultArrows = 3;

@@ -32,7 +32,10 @@ public sealed class GameSprites
     /// <summary>The first-person reticle: a double ring with a cross gap, about 1.5 units across.</summary>
     public Sprite Reticle { get; }
 
-    /// <summary>One dot of the trajectory row, half a unit across.</summary>
+    /// <summary>
+    /// One dot of the trajectory row, a unit across: the row shrinks its dots to a tenth, and the last ones must
+    /// still show a few pixels in the zoomed-out side view.
+    /// </summary>
     public Sprite Dot { get; }
 
     /// <summary>A white disc with a dark rim: lamps and sector marks, tinted by their image's colour.</summary>
@@ -94,7 +97,7 @@ public sealed class GameSprites
         var c = new PixelCanvas(32, 32);
         c.Disc(new Vector2(16), 14, Dark);
         c.Disc(new Vector2(16), 10, White);
-        return c.ToSprite("Trajectory Dot", 64f);
+        return c.ToSprite("Trajectory Dot", 32f);
     }
 
     private static Sprite DrawBadge()

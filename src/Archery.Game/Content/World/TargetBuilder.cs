@@ -9,7 +9,7 @@ namespace Archery.Game.Content.World;
 
 /// <summary>
 /// Builds a target: a moving part (it carries <see cref="Target"/> and its animator) holding the face, the body
-/// named "target", ten ring triggers named by their scores on <see cref="RingLayer"/>, a backing and a stand
+/// named "target", ten ring triggers named by their scores on <see cref="RingLayer"/> and tagged like the body, a backing and a stand
 /// tagged "pole". Rings are thin discs across X, ring "10" frontmost at the face, each lower ring
 /// <see cref="RingSpacing"/> further back and wider, so an arrow enters first the best ring it passes through.
 /// </summary>
@@ -87,6 +87,9 @@ public static class TargetBuilder
         {
             var ring = scene.Create(score.ToString(System.Globalization.CultureInfo.InvariantCulture), mover.Transform);
             ring.Layer = RingLayer;
+            // The rings are the target's front: an arrow stops in the first one it enters and never reaches the
+            // body behind them, so they carry the body's tag and the strike is heard like one on the body.
+            ring.Tag = TargetTag;
             ring.Transform.LocalPosition = new Vector3(RingX(score), 0, 0);
             ring.Transform.LocalEulerAngles = AcrossX;
             var c = ring.Add<CylinderCollider>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using Archery.Game.Content.Audio;
 using Archery.Game.Content.World;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
@@ -143,8 +144,13 @@ public class ArcadeSceneTests
         Assert.True(Arcade(h).Play_Button.IsActive, "the help panel's play button shows after 5 s");
     }
 
-    [Fact]
-    public void AShotAtTheGold_ScoresTen_OnTheScoreText()
+    // Columns: the ring aimed at, whether the bull's-eye cue follows. Every strike of the target is heard, the
+    // outer rings too: the arrow stops in the ring and never reaches the body behind it.
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(7, false)]
+    [InlineData(2, false)]
+    public void AShotAtARing_ScoresIt_OnTheScoreText_AndIsHeard(int ring, bool bullsEye)
     {
         using var h = LoadArcade(1);
         var game = GameController.data!;
@@ -157,15 +163,19 @@ public class ArcadeSceneTests
         Arrow.OnHit += onHit;
         try
         {
-            var (_, to) = ShotAim.AimAtGold(h, shooter);
+            var (_, to) = ShotAim.AimAt(h, shooter, ring);
+            h.Engine.Audio.ClearRecentClips();
             h.Release(to);
             h.Frame();
             var tip = shooter.currentArrow!.Transform.GetChild(0).GetChild(0);
             Assert.True(h.RunUntil(() => scored != 0, 240), $"the arrow hit no ring; its tip stopped at {tip.Position}");
         }
         finally { Arrow.OnHit -= onHit; }
-        Assert.Equal(10, scored);
-        Assert.Equal("10", Arcade(h).scoreTxt.Value);
-        Assert.Equal("10", Arcade(h).pop_t_targetScore.Value);
+        Assert.Equal(ring, scored);
+        Assert.Equal(ring.ToString(), Arcade(h).scoreTxt.Value);
+        Assert.Equal(ring.ToString(), Arcade(h).pop_t_targetScore.Value);
+        var heard = h.Engine.Audio.RecentClips;
+        Assert.Contains(ClipNames.ArrowHitTarget, heard);
+        Assert.Equal(bullsEye, heard.Contains(ClipNames.HitBullsEye));
     }
 }

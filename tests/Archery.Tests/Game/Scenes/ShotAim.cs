@@ -6,9 +6,10 @@ using Archery.Tests.Harness;
 namespace Archery.Tests.Game.Scenes;
 
 /// <summary>
-/// Aims a side-view shot at the centre of the shown target: presses, drags, and corrects the drag from the bow's
-/// own impulse and the arrow's pose, predicting the tip's flight in closed form, until the predicted hit is on the
-/// gold. The pointer is left held at the returned end point; releasing there shoots.
+/// Aims a side-view shot at a ring of the shown target: presses, drags, and corrects the drag from the bow's own
+/// impulse and the arrow's pose, predicting the tip's flight in closed form, until the predicted hit is in the
+/// middle of that ring's band (the centre for the gold). The pointer is left held at the returned end point;
+/// releasing there shoots.
 /// </summary>
 internal static class ShotAim
 {
@@ -16,11 +17,16 @@ internal static class ShotAim
     public static readonly Vector2 Start = new(0.35f, 0.6f);
     public const float DragAcross = 0.4f;
 
-    public static (Vector2 From, Vector2 To) AimAtGold(GameHarness h, Shooter shooter)
+    public static (Vector2 From, Vector2 To) AimAtGold(GameHarness h, Shooter shooter) => AimAt(h, shooter, 10);
+
+    /// <summary>Aims at ring <paramref name="ring"/> (1..10), above the centre halfway between its edge and the next ring's.</summary>
+    public static (Vector2 From, Vector2 To) AimAt(GameHarness h, Shooter shooter, int ring)
     {
         float sensitivity = IO.data!.sensivity;
         float g = h.Scene.Physics.Gravity.Length();
-        var gold = h.Scene.Find(TargetBuilder.FaceName)!.Transform.Parent!.FindChild("10")!.Position;
+        var mover = h.Scene.Find(TargetBuilder.FaceName)!.Transform.Parent!;
+        float above = ring >= 10 ? 0f : (TargetBuilder.RingRadius(ring) + TargetBuilder.RingRadius(ring + 1)) / 2f * mover.LossyScale.Y;
+        var aim = mover.FindChild(ring.ToString(System.Globalization.CultureInfo.InvariantCulture))!.Position + new Vector3(0, above, 0);
         var to = new Vector2(Start.X + DragAcross, Start.Y);
         h.Press(Start);
         h.Frame();
@@ -32,7 +38,7 @@ internal static class ShotAim
             var centre = arrow.Position;
             float reach = Vector3.Distance(arrow.GetChild(0).GetChild(0).Position, centre);
             float vx = shooter.ThrowForce.X;
-            float vy = Solve(v => TipHeightAt(centre, reach, vx, v, g, gold.X) - gold.Y, -25f, 25f);
+            float vy = Solve(v => TipHeightAt(centre, reach, vx, v, g, aim.X) - aim.Y, -25f, 25f);
             to = to with { Y = Start.Y - vy / (60f * sensitivity) };
         }
         h.Move(to);

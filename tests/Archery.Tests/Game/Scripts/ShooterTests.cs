@@ -67,8 +67,8 @@ public sealed class ShooterTests : IDisposable
 
         _range.Harness.Drag(start, end, frames: 4, release: false);
 
-        Assert.Equal(fx, Shooter.ThrowForce.X, 2);
-        Assert.Equal(fy, Shooter.ThrowForce.Y, 2);
+        Assert.Equal(fx, Shooter.ThrowForce.X, 0.01f);
+        Assert.Equal(fy, Shooter.ThrowForce.Y, 0.01f);
         Assert.Equal(0f, Shooter.ThrowForce.Z);
         Assert.Equal(expectedPower, Shooter.normalizedPower, 3);
 
@@ -76,8 +76,8 @@ public sealed class ShooterTests : IDisposable
         _range.Harness.Frame();
 
         var v = Shooter.arrowRigidbody!.Velocity;
-        Assert.Equal(fx, v.X, 2);
-        Assert.Equal(fy, v.Y, 2);
+        Assert.Equal(fx, v.X, 0.01f);
+        Assert.Equal(fy, v.Y, 0.01f);
         Assert.True(Shooter.isArrowShooted);
         Assert.Equal(1, _range.Throws);
     }

@@ -30,7 +30,7 @@ public sealed class TrajectoryPreviewTests : IDisposable
 
         var crosshair = Shooter.TPV_CrossHair.Transform;
         AssertNear(Start + new Vector3(-4f, -0.5f * G * 0.04f, 0f), crosshair.Position);
-        Assert.Equal(-0.1962f, crosshair.Position.Y - Start.Y, 4);
+        Assert.Equal(-0.1962f, crosshair.Position.Y - Start.Y, 1e-4f);
         Assert.True(Shooter.TPV_CrossHair.IsActiveSelf);
         for (int i = 0; i < Shooter.TrajectoryPoints.Count; i++) Assert.False(DotShown(i));
     }
