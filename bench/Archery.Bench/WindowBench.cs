@@ -18,22 +18,36 @@ public static class WindowBench
 {
     private const int Width = 1280, Height = 720;
 
+    /// <summary>Rounds of (bare loop, desktop program) taken in turn, so a machine that slows down meanwhile weighs on both.</summary>
+    private const int Rounds = 3;
+
     public static int Run(int frames)
     {
         frames = Math.Min(frames, 2_000);
         var counts = ShapeCounts.Of("Sandbox");
         Console.WriteLine($"drawing per frame: {counts}");
-        var bare = BareLoop(frames, counts);
-        var desktop = DesktopProgram(frames);
-        if (desktop is null) return 1;
-        var ratio = desktop.Value.MedianMs / bare.MedianMs;
+        var bareMedians = new double[Rounds];
+        var desktopMedians = new double[Rounds];
+        double launch = double.MaxValue;
+        for (int r = 0; r < Rounds; r++)
+        {
+            var bare = BareLoop(frames, counts);
+            var desktop = DesktopProgram(frames);
+            if (desktop is null) return 1;
+            bareMedians[r] = bare.MedianMs;
+            desktopMedians[r] = desktop.Value.MedianMs;
+            launch = Math.Min(launch, desktop.Value.LaunchMs);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {r + 1}: bare raylib loop median {bare.MedianMs:0.000} ms (p95 {bare.P95Ms:0.000}), desktop program median {desktop.Value.MedianMs:0.000} ms (p95 {desktop.Value.P95Ms:0.000}), launch to first frame {desktop.Value.LaunchMs:0} ms"));
+        }
+        Array.Sort(bareMedians);
+        Array.Sort(desktopMedians);
+        double bareMs = bareMedians[Rounds / 2], desktopMs = desktopMedians[Rounds / 2];
+        var ratio = desktopMs / bareMs;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare raylib loop: median {bare.MedianMs:0.000} ms, p95 {bare.P95Ms:0.000} ms over {frames} frames"));
+            $"median of {Rounds} rounds of {frames} frames: bare {bareMs:0.000} ms, desktop {desktopMs:0.000} ms, ratio (desktop / bare) {ratio:0.00}; best launch to first frame {launch:0} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"desktop program:  median {desktop.Value.MedianMs:0.000} ms, p95 {desktop.Value.P95Ms:0.000} ms; launch to first frame {desktop.Value.LaunchMs:0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio (desktop / bare): {ratio:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"Sandbox\",\"window\":true,\"frames\":{frames},\"bare_median_ms\":{bare.MedianMs:0.000},\"desktop_median_ms\":{desktop.Value.MedianMs:0.000},\"ratio\":{ratio:0.00},\"launch_to_first_frame_ms\":{desktop.Value.LaunchMs:0}}}"));
+            $"{{\"scene\":\"Sandbox\",\"window\":true,\"frames\":{frames},\"rounds\":{Rounds},\"bare_median_ms\":{bareMs:0.000},\"desktop_median_ms\":{desktopMs:0.000},\"ratio\":{ratio:0.00},\"launch_to_first_frame_ms\":{launch:0}}}"));
         return 0;
     }
 

@@ -35,6 +35,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _shader;
     private Material _material;
     private readonly int _litLocation;
+    private int _lastLit = -1;
     private readonly delegate* unmanaged<uint, void> _glClear;
     private readonly GpuMesh?[] _primitives = new GpuMesh?[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Dictionary<Archery.Platform.Rendering.Mesh, GpuMesh> _meshes = new();
@@ -67,6 +68,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
+        _lastLit = -1;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w != engine.Display.Width || h != engine.Display.Height) engine.Display.Resize(w, h);
 
@@ -138,7 +140,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (gpu.Source.DoubleSided) Rlgl.DisableBackfaceCulling();
         else Rlgl.EnableBackfaceCulling();
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(renderer.Color);
-        Raylib.SetShaderValue(_shader, _litLocation, renderer.Lit ? 1 : 0, ShaderUniformDataType.Int);
+        // A uniform keeps its value in the program, so it is only sent when it changes.
+        int lit = renderer.Lit ? 1 : 0;
+        if (lit != _lastLit)
+        {
+            Raylib.SetShaderValue(_shader, _litLocation, lit, ShaderUniformDataType.Int);
+            _lastLit = lit;
+        }
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
     }
