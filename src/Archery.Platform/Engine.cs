@@ -43,7 +43,7 @@ public sealed class EngineOptions
 public sealed class Engine : IDisposable
 {
     private readonly EngineOptions _options;
-    private KeyValueStore? _store;
+    private readonly Lazy<KeyValueStore> _store;
     private double _physicsDebt;
     private bool _shutDown;
 
@@ -65,6 +65,7 @@ public sealed class Engine : IDisposable
         Application = new ApplicationServices(this, _options.Device);
         Dispatcher = new MainThreadDispatcher(this);
         Scenes = new SceneDirector(this);
+        _store = new Lazy<KeyValueStore>(() => KeyValueStore.Open(DataDirectory, Log), LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     /// <summary>Content shared by every scene of this engine, made once (see <see cref="SharedResources"/>).</summary>
@@ -87,8 +88,12 @@ public sealed class Engine : IDisposable
     /// <summary>The persistent data directory (created when missing).</summary>
     public string DataDirectory { get; }
 
-    /// <summary>The key-value store, opened on first use.</summary>
-    public KeyValueStore Store => _store ??= KeyValueStore.Open(DataDirectory, Log);
+    /// <summary>
+    /// The key-value store, opened on first use. Opening is safe from any thread (the host opens it on a worker
+    /// while the window opens, since loading SQLite the first time takes a while); every use after that is on the
+    /// main thread.
+    /// </summary>
+    public KeyValueStore Store => _store.Value;
 
     /// <summary>Component exceptions are rethrown instead of logged.</summary>
     public bool RethrowComponentErrors { get; }
@@ -186,7 +191,7 @@ public sealed class Engine : IDisposable
         Scenes.UnloadAll();
         Audio.Dispose();
         Resources.Dispose();
-        _store?.Dispose();
+        if (_store.IsValueCreated) _store.Value.Dispose();
     }
 
     public void Dispose() => Shutdown();

@@ -105,6 +105,7 @@ public static class WindowHost
         var fonts = CanvasFont.PrepareFaces();
         _ = Task.Run(() => engine.Resources.GetOrCreate(() => new GameAudioLibrary()));
         _ = Task.Run(PhysicsWarmUp.Run);
+        _ = Task.Run(() => engine.Store);
         var firstScene = Task.Run(() => engine.Scenes.Prepare(scene));
 
         var flags = ConfigFlags.ResizableWindow;
