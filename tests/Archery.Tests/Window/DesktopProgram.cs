@@ -87,7 +87,11 @@ public static class DesktopProgram
         for (int i = 1; ; i++)
         {
             var result = RunOnce(args, window, driver, environment);
-            bool lostDisplay = result.StandardError.Contains("Xvfb failed to start") || result.StandardError.Contains("Failed to initialize GLFW");
+            // The window library reports a display it cannot reach on standard output, and then crashes (exit 139)
+            // inside its own start-up; either way the virtual display failed, not the program.
+            var output = result.StandardError + result.StandardOutput;
+            bool lostDisplay = output.Contains("Xvfb failed to start") || output.Contains("Failed to initialize GLFW")
+                || output.Contains("Failed to open display") || result.ExitCode == 139;
             if (i == attempts || !window || !lostDisplay) return result;
             Thread.Sleep(500 * i);
         }
