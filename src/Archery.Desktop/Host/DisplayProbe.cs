@@ -10,10 +10,16 @@ public static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
 
-    /// <summary>True when a window can be tried; false with a reason when there is certainly no display.</summary>
-    public static bool CanOpenWindow(out string reason)
+    /// <summary>
+    /// True when a window can be tried; false with a reason when there is certainly no display. On success the
+    /// probe's connection stays open in <paramref name="connection"/> until the caller disposes it, after its
+    /// window is open: an X server with no other client resets itself when the last connection closes, and
+    /// refuses the window's connection while it does.
+    /// </summary>
+    public static bool CanOpenWindow(out string reason, out IDisposable? connection)
     {
         reason = "";
+        connection = null;
         if (!OperatingSystem.IsLinux()) return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -29,7 +35,7 @@ public static partial class DisplayProbe
                 reason = $"cannot open the display '{display}'";
                 return false;
             }
-            _ = XCloseDisplay(handle);
+            connection = new Connection(handle);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -44,4 +50,16 @@ public static partial class DisplayProbe
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(IntPtr display);
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero) return;
+            _ = XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
+        }
+    }
 }

@@ -92,7 +92,7 @@ public static class WindowHost
 
     private static int RunWindow(Engine engine, string scene, HostOptions options)
     {
-        if (!DisplayProbe.CanOpenWindow(out var noDisplay))
+        if (!DisplayProbe.CanOpenWindow(out var noDisplay, out var probeConnection))
         {
             engine.Log.Error($"Could not open a window: {noDisplay}.");
             return ExitFailure;
@@ -112,6 +112,7 @@ public static class WindowHost
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
+        probeConnection?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("Could not open a window (is there a display?).");
