@@ -36,16 +36,30 @@ public static class ArrowBuilder
         nock.Transform.LocalPosition = new Vector3(0, 0, -half);
         nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
 
+        AddFlight(arrow, tip.Transform, TriggerRadius);
+        return arrow;
+    }
+
+    /// <summary>Radius of the arrow's own trigger.</summary>
+    public const float TriggerRadius = 0.05f;
+
+    /// <summary>
+    /// Makes an object fly and report contacts as an arrow: the arrow component, a body of mass 1 that starts
+    /// kinematic (nocked) and keeps its nose (+Z) along its flight, the tip swept for contacts, and a small trigger
+    /// of its own so it never collides.
+    /// </summary>
+    public static RigidBody AddFlight(SceneObject arrow, Transform tip, float triggerRadius)
+    {
         arrow.Add<Arrow>();
         var body = arrow.Add<RigidBody>();
         body.Mass = 1f;
         body.IsKinematic = true;
         body.AlignToVelocity = true;
         body.AlignAxis = Vector3.UnitZ;
-        body.TriggerProbe = tip.Transform;
+        body.TriggerProbe = tip;
         var trigger = arrow.Add<SphereCollider>();
         trigger.IsTrigger = true;
-        trigger.Radius = 0.05f;
-        return arrow;
+        trigger.Radius = triggerRadius;
+        return body;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Content.Bow;
 using Archery.Game.Scripts;
 using Archery.Platform.Audio;
 using Archery.Platform.Physics;
@@ -319,16 +320,7 @@ public sealed class ShootingRange : IDisposable
         shaft.Transform.LocalScale = new Vector3(0.03f, 0.03f, 1.5f);
         s.Create("Nock", model.Transform).Transform.LocalPosition = new Vector3(0f, 0f, -TipOffset);
 
-        arrow.Add<Arrow>();
-        var body = arrow.Add<RigidBody>();
-        body.Mass = 1f;
-        body.IsKinematic = true;
-        body.AlignToVelocity = true;
-        body.AlignAxis = Vector3.UnitZ;
-        body.TriggerProbe = tip.Transform;
-        var trigger = arrow.Add<SphereCollider>();
-        trigger.Radius = 0.02f;
-        trigger.IsTrigger = true;
+        ArrowBuilder.AddFlight(arrow, tip.Transform, triggerRadius: 0.02f);
         return arrow;
     }
 
