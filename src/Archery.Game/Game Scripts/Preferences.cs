@@ -1,3 +1,4 @@
+using Archery.Game.Scripts.Economy;
 using Archery.Platform;
 using Archery.Platform.Storage;
 
@@ -14,7 +15,7 @@ namespace Archery.Game.Game_Scripts;
 /// </summary>
 public sealed class Preferences
 {
-    private const string CoinsKey = "TotalCoins";
+    private const string CoinsKey = StoreKeys.TotalCoins;
 
     private static Engine? _engine;
 

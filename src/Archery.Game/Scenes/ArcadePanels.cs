@@ -1,3 +1,4 @@
+using Archery.Game.Scripts.Economy;
 using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.UI;
@@ -32,7 +33,7 @@ public sealed record ArcadePanelParts(
 /// </summary>
 public static class ArcadePanels
 {
-    public const string SkipHelpKey = "ArcadeSkipHelp";
+    public const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     public const float SensitivityMin = 0.25f;
     public const float SensitivityMax = 2f;
 

@@ -19,7 +19,7 @@ namespace Archery.Game.Scenes;
 /// </summary>
 public static class ArcadeScene
 {
-    public const string Name = "1_Arcade";
+    public const string Name = SceneNames.Arcade;
 
     /// <summary>Where new arrows are put on the bow; the level table keeps the x at 34.</summary>
     public static readonly Vector3 SpawnPoint = new(34f, 6f, 0f);

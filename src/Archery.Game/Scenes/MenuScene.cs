@@ -16,7 +16,7 @@ namespace Archery.Game.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "0_Menu";
+    public const string Name = SceneNames.Menu;
     public const int LevelCount = 23;
     public const int LevelsPerRow = 8;
 

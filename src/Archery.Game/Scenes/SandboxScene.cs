@@ -16,7 +16,7 @@ namespace Archery.Game.Scenes;
 /// </summary>
 public static class SandboxScene
 {
-    public const string Name = "Sandbox";
+    public const string Name = SceneNames.Sandbox;
 
     // Strongly coloured markers at fixed places, which the window tests look for in the picture.
     public const string RedCubeName = "Red Cube";

@@ -13,7 +13,7 @@ namespace Archery.Game.Scenes;
 /// <summary>The splash: a title card over a dark sky, which loads the menu after a moment or at a press.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     private static readonly Color Night = Color.FromHex(0x16202E);
 

@@ -1,3 +1,4 @@
+using Archery.Game.Scripts.Economy;
 using System.Numerics;
 using Archery.Platform.Audio;
 using Archery.Platform.Physics;
@@ -21,9 +22,9 @@ public sealed class ControllerArcade : Component
     public const string TargetBonus = "targetBonus";
     public const string SectorBonus = "sectorBonus";
 
-    private const string LevelsKey = "Levels";
-    private const string UnlockKey = "Unlock";
-    private const string SkipHelpKey = "ArcadeSkipHelp";
+    private const string LevelsKey = StoreKeys.Levels;
+    private const string UnlockKey = StoreKeys.Unlock;
+    private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     private const string Done = "done";
     private const string TargetFaceName = "target";
     private const int MenuBuildIndex = 1;

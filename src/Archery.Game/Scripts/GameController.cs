@@ -1,3 +1,4 @@
+using Archery.Game.Scripts.Economy;
 using System.Numerics;
 using Archery.Platform.Audio;
 using Archery.Platform.Input;
@@ -25,8 +26,8 @@ public sealed class GameController : Component
     private const float FirstPersonTimeScale = 1f;
     private const float ThirdPersonTimeScale = 1.5f;
     private const int MenuBuildIndex = 1;
-    private const string CoinsKey = "TotalCoins";
-    private const string PlayerNameKey = "PlayerName";
+    private const string CoinsKey = StoreKeys.TotalCoins;
+    private const string PlayerNameKey = StoreKeys.PlayerName;
     private const string Greeting = "Good Job ";
 
     public static GameController? data;

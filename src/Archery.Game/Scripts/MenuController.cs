@@ -1,3 +1,5 @@
+using Archery.Game.Scenes;
+using Archery.Game.Scripts.Economy;
 using System.Globalization;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -12,12 +14,12 @@ namespace Archery.Game.Scripts;
 /// </summary>
 public sealed class MenuController : Component
 {
-    public const string PlayerNameKey = "PlayerName";
-    public const string CoinsKey = "TotalCoins";
-    public const string BestDistanceKey = "BestDistance";
-    public const string LevelsKey = "Levels";
-    public const string UnlockKey = "Unlock";
-    public const string ArcadeSceneName = "1_Arcade";
+    public const string PlayerNameKey = StoreKeys.PlayerName;
+    public const string CoinsKey = StoreKeys.TotalCoins;
+    public const string BestDistanceKey = StoreKeys.BestDistance;
+    public const string LevelsKey = StoreKeys.Levels;
+    public const string UnlockKey = StoreKeys.Unlock;
+    public const string ArcadeSceneName = SceneNames.Arcade;
     public const string DefaultPlayerName = "Archer";
 
     /// <summary>The live instance.</summary>

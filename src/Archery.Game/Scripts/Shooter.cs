@@ -1,3 +1,4 @@
+using Archery.Game.Scripts.Economy;
 using System.Numerics;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
@@ -46,7 +47,7 @@ public sealed class Shooter : Component
     public SceneObject HandImage = null!;
 
     // Stored key of the chosen bow, and the field of view each bow zooms the main camera to.
-    private const string UseBowKey = "UseBow";
+    private const string UseBowKey = StoreKeys.UseBow;
     private const float RestFieldOfView = 110f;
     private const float Camera12DrawFieldOfView = 55f;
 

@@ -1,0 +1,46 @@
+namespace Archery.Game.Scripts.Economy;
+
+/// <summary>
+/// Every key of the key-value store, written once. Integers unless noted; a missing key reads as the default given.
+/// </summary>
+public static class StoreKeys
+{
+    /// <summary>The coin balance (default 0).</summary>
+    public const string TotalCoins = "TotalCoins";
+    /// <summary>String: the player's name (default empty).</summary>
+    public const string PlayerName = "PlayerName";
+    /// <summary>Whether the profile has been saved once (default 0).</summary>
+    public const string Flag = "Flag";
+    /// <summary>The arcade level chosen on the level list (default 0).</summary>
+    public const string Levels = "Levels";
+    /// <summary>The arcade level most recently won (default 0).</summary>
+    public const string Unlock = "Unlock";
+    /// <summary>The number of level locks already opened (default 0).</summary>
+    public const string UnlockStatus = "UnlockStatus";
+    /// <summary>Non-zero skips the help panel of the arcade and two-player modes (default 0).</summary>
+    public const string ArcadeSkipHelp = "ArcadeSkipHelp";
+    /// <summary>Non-zero skips the help panel of the distance mode (default 0).</summary>
+    public const string DistanceSkipHelp = "DistanceSkipHelp";
+    /// <summary>Non-zero skips the help panel of time attack (default 0).</summary>
+    public const string TimeSkipHelp = "TimeSkipHelp";
+    /// <summary>Float: the best distance in metres, a copy of the records file's (default 0).</summary>
+    public const string BestDistance = "BestDistance";
+    /// <summary>The best time-attack score, a copy for display (default 0).</summary>
+    public const string BestScore = "BestScore";
+    /// <summary>The chosen bow, 1 to 5 (default 0: the standard bow).</summary>
+    public const string UseBow = "UseBow";
+    /// <summary>String: when the prize wheel last paid out (absent until the first spin).</summary>
+    public const string LastSpinTime = "LastSpinTime";
+    /// <summary>The daily reward panel has been shown on a first visit (default 0).</summary>
+    public const string HasSeenRewardedPanel = "HasSeenRewardedPanel";
+    /// <summary>Running total of the amounts of claimed timed and daily rewards, not coins (default 0).</summary>
+    public const string MY_REWARD_KEY = "MY_REWARD_KEY";
+    /// <summary>1 suppresses the banner (default 0).</summary>
+    public const string RemoveAds = "RemoveAds";
+    /// <summary>1 once the consent question has been answered (default 0).</summary>
+    public const string GDPRConsent = "GDPRConsent";
+    /// <summary>Menu sound: 1 on, 0 off (default 1).</summary>
+    public const string SoundVolumed = "SoundVolumed";
+    /// <summary>Menu music: 1 on, 0 off (default 1).</summary>
+    public const string MusicVolumed = "MusicVolumed";
+}
