@@ -1,6 +1,6 @@
+using System.Globalization;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
-using System.Globalization;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
