@@ -3,23 +3,15 @@ using System.Text.Json;
 namespace Archery.Desktop.Host;
 
 /// <summary>
-/// Frame-time figures for the benchmark: every frame's whole work and the engine's part of it, kept in
-/// arrays sized up front so that recording allocates nothing, and written as one JSON object on exit.
+/// Frame-time figures for the benchmark: every frame's whole work and the engine's part of it, counted in
+/// histograms sized once, so that recording allocates nothing and memory stays the same however many frames run.
+/// Times up to 65.536 ms are kept to the microsecond (the figures are written to the microsecond anyway), longer
+/// ones to the millisecond, and anything past 65.5 s as the longest time seen.
 /// </summary>
 public sealed class FrameStats
 {
-    /// <summary>Frames kept when the run has no frame limit; later frames are counted but not kept.</summary>
-    public const int DefaultCapacity = 1 << 16;
-
-    private readonly double[] _frameMs;
-    private readonly double[] _engineMs;
-    private int _kept;
-
-    public FrameStats(int capacity = DefaultCapacity)
-    {
-        _frameMs = new double[Math.Max(1, capacity)];
-        _engineMs = new double[Math.Max(1, capacity)];
-    }
+    private readonly Histogram _frames = new();
+    private readonly Histogram _engine = new();
 
     /// <summary>Frames recorded.</summary>
     public long Frames { get; private set; }
@@ -31,26 +23,15 @@ public sealed class FrameStats
     public void Record(double frameMs, double engineMs)
     {
         Frames++;
-        if (_kept == _frameMs.Length) return;
-        _frameMs[_kept] = frameMs;
-        _engineMs[_kept] = engineMs;
-        _kept++;
+        _frames.Add(frameMs);
+        _engine.Add(engineMs);
     }
 
-    /// <summary>The nearest-rank percentile (0..100) of the kept frame times, or NaN with none kept.</summary>
-    public double FramePercentile(double percent) => Percentile(_frameMs, percent);
+    /// <summary>The nearest-rank percentile (0..100) of the frame times, or NaN with none recorded.</summary>
+    public double FramePercentile(double percent) => _frames.Percentile(percent);
 
-    /// <summary>The nearest-rank percentile (0..100) of the kept engine times, or NaN with none kept.</summary>
-    public double EnginePercentile(double percent) => Percentile(_engineMs, percent);
-
-    private double Percentile(double[] source, double percent)
-    {
-        if (_kept == 0) return double.NaN;
-        var sorted = source.AsSpan(0, _kept).ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(percent / 100.0 * _kept);
-        return sorted[Math.Clamp(rank, 1, _kept) - 1];
-    }
+    /// <summary>The nearest-rank percentile (0..100) of the engine times, or NaN with none recorded.</summary>
+    public double EnginePercentile(double percent) => _engine.Percentile(percent);
 
     /// <summary>
     /// The figures as one JSON object: launch_to_first_frame_ms, frames, median_ms, p95_ms, p99_ms (whole frames)
@@ -86,5 +67,46 @@ public sealed class FrameStats
     {
         if (double.IsFinite(value)) w.WriteNumber(name, Math.Round(value, 3));
         else w.WriteNull(name);
+    }
+
+    /// <summary>Counts of times in microsecond bins up to 65.536 ms, then millisecond bins up to 65.536 s.</summary>
+    private sealed class Histogram
+    {
+        private const int Bins = 1 << 16;
+        private const double FineBinsPerMs = 1000;
+
+        private readonly long[] _fine = new long[Bins];
+        private readonly long[] _coarse = new long[Bins];
+        private long _count;
+        private double _longest = double.NegativeInfinity;
+
+        public void Add(double ms)
+        {
+            if (double.IsNaN(ms)) return;
+            ms = Math.Max(0, ms);
+            _count++;
+            _longest = Math.Max(_longest, ms);
+            double fine = Math.Round(ms * FineBinsPerMs);
+            if (fine < Bins) _fine[(int)fine]++;
+            else _coarse[(int)Math.Min(Math.Round(ms), Bins - 1)]++;
+        }
+
+        public double Percentile(double percent)
+        {
+            if (_count == 0) return double.NaN;
+            long rank = Math.Clamp((long)Math.Ceiling(percent / 100.0 * _count), 1, _count);
+            long seen = 0;
+            for (int i = 0; i < Bins; i++)
+            {
+                seen += _fine[i];
+                if (seen >= rank) return i / FineBinsPerMs;
+            }
+            for (int i = 0; i < Bins - 1; i++)
+            {
+                seen += _coarse[i];
+                if (seen >= rank) return i;
+            }
+            return _longest;
+        }
     }
 }

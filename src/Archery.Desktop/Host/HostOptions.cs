@@ -13,7 +13,7 @@ public sealed class HostOptions
           --data-dir DIR      keep the key-value store, records file and log in DIR
           --scene NAME        start in scene NAME instead of the first scene of the build order
           --frames N          quit after N frames (through the normal quit path)
-          --screenshot FILE   save the last frame drawn as a PNG at FILE
+          --screenshot FILE   save the last frame drawn as a PNG at FILE (".png" is added when FILE has no extension)
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
@@ -111,7 +111,17 @@ public sealed class HostOptions
         {
             case "--data-dir": DataDirectory = value; break;
             case "--scene": Scene = value; break;
-            case "--screenshot": ScreenshotPath = value; break;
+            case "--screenshot":
+                // The picture is always a PNG: a name without an extension gets ".png", another extension is refused
+                // rather than silently saving nothing.
+                if (value.EndsWith('/') || value.EndsWith(Path.DirectorySeparatorChar))
+                    return Fail(out error, $"option --screenshot needs a file name, not the folder '{value}'");
+                var extension = Path.GetExtension(value);
+                if (extension.Length == 0) value += ".png";
+                else if (!extension.Equals(".png", StringComparison.OrdinalIgnoreCase))
+                    return Fail(out error, $"option --screenshot saves a PNG file, so '{value}' must end in .png");
+                ScreenshotPath = value;
+                break;
             case "--stats": StatsPath = value; break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)

@@ -8,6 +8,7 @@ using Archery.Game.Scenes;
 using Archery.Platform;
 using Archery.Platform.Physics;
 using Archery.Platform.Services;
+using Archery.Platform.Storage;
 using Raylib_cs;
 
 namespace Archery.Desktop.Host;
@@ -22,7 +23,8 @@ public static class WindowHost
     /// <summary>Exit code of a normal quit.</summary>
     public const int ExitOk = 0;
 
-    /// <summary>Exit code when the window or the engine cannot be started.</summary>
+    /// <summary>Exit code when the window or the engine cannot be started, another game runs on the same data
+    /// directory, or a screenshot or the stats asked for could not be written.</summary>
     public const int ExitFailure = 1;
 
     /// <summary>Exit code of a bad command line or an unknown scene.</summary>
@@ -73,6 +75,14 @@ public static class WindowHost
         using (engine)
         {
             relay.Attach(engine.Log);
+            // One running game per data directory: two would overwrite each other's saves.
+            using var instance = DataDirectoryLock.TryAcquire(engine.DataDirectory);
+            if (instance is null)
+            {
+                engine.Log.Error($"Another Archery game is already running on the data directory \"{engine.DataDirectory}\"; " +
+                                 "close it first, or start this one with another --data-dir.");
+                return ExitFailure;
+            }
             Preferences.Attach(engine);
             SceneCatalog.RegisterAll(engine.Scenes);
             var scene = options.Scene ?? engine.Scenes.NameOf(0);
@@ -129,12 +139,13 @@ public static class WindowHost
 
             using var sceneRenderer = new SceneRenderer();
             using var canvasRenderer = new CanvasRenderer(fonts);
-            var stats = options.StatsPath is null ? null : new FrameStats(options.Frames ?? FrameStats.DefaultCapacity);
+            var stats = options.StatsPath is null ? null : new FrameStats();
 
             engine.Scenes.Activate(firstScene.GetAwaiter().GetResult());
             engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             long frames = 0;
+            bool outputsWritten = true;
             while (!engine.QuitRequested)
             {
                 long frameStart = Stopwatch.GetTimestamp();
@@ -154,7 +165,7 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 sceneRenderer.Draw(engine);
                 canvasRenderer.Draw(engine);
-                if (engine.QuitRequested && options.ScreenshotPath is { } shot) SaveScreenshot(engine.Log, shot);
+                if (engine.QuitRequested && options.ScreenshotPath is { } shot) outputsWritten &= SaveScreenshot(engine.Log, shot);
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
@@ -166,8 +177,8 @@ public static class WindowHost
                 }
             }
 
-            if (stats is not null && options.StatsPath is { } statsPath) WriteStats(engine.Log, stats, statsPath);
-            return ExitOk;
+            if (stats is not null && options.StatsPath is { } statsPath) outputsWritten &= WriteStats(engine.Log, stats, statsPath);
+            return outputsWritten ? ExitOk : ExitFailure;
         }
         finally
         {
@@ -183,7 +194,7 @@ public static class WindowHost
             Raylib.ToggleBorderlessWindowed();
     }
 
-    private static void SaveScreenshot(Log log, string path)
+    private static bool SaveScreenshot(Log log, string path)
     {
         // Read the frame back before the buffers swap, so the file holds exactly the frame just drawn.
         Rlgl.DrawRenderBatchActive();
@@ -196,13 +207,18 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Screenshot not saved: {e.Message}");
-            return;
+            return false;
         }
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) log.Info($"Screenshot saved to {full}.");
-            else log.Error($"Screenshot not saved to {full}.");
+            if (Raylib.ExportImage(image, full) && File.Exists(full))
+            {
+                log.Info($"Screenshot saved to {full}.");
+                return true;
+            }
+            log.Error($"Screenshot not saved to {full}.");
+            return false;
         }
         finally
         {
@@ -210,12 +226,17 @@ public static class WindowHost
         }
     }
 
-    private static void WriteStats(Log log, FrameStats stats, string path)
+    private static bool WriteStats(Log log, FrameStats stats, string path)
     {
-        try { stats.WriteTo(path); }
+        try
+        {
+            stats.WriteTo(path);
+            return true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Stats not written: {e.Message}");
+            return false;
         }
     }
 

@@ -154,14 +154,15 @@ public sealed class ControllerArcade : Component
         if (GameController.data is { } game) game.isPlaying = false;
         if (level_suc_int != 0) return;
         Log.Info("success");
+        SaveWin();
         CallLater(Level_Complete_Call, WinPanelDelay);
         level_suc_int = 1;
     }
 
     private void SetUpLevel()
     {
-        a = Store.GetInt(LevelsKey);
-        if (!ArcadeLevels.TryGet(a, out var row)) return;
+        a = PlayableLevel();
+        ArcadeLevels.TryGet(a, out var row);
         startArrowsCount = row.Arrows;
         Required_Score = row.RequiredScore;
         var spawn = spawnCollider.Transform;
@@ -171,6 +172,21 @@ public sealed class ControllerArcade : Component
         shown.SetActive(true);
         // Hit marks are measured on the face of the target that this level shows.
         if (shown.FindDescendant(TargetFaceName) is { } face) target = face;
+    }
+
+    /// <summary>The stored level, or the nearest level of the table when it is none of them, with a warning.</summary>
+    private int PlayableLevel()
+    {
+        if (!Store.HasKey(LevelsKey))
+        {
+            Log.Warning("No arcade level is chosen; level 1 is played.");
+            return 1;
+        }
+        int stored = Store.GetInt(LevelsKey);
+        if (ArcadeLevels.TryGet(stored, out _)) return stored;
+        int nearest = Math.Clamp(stored, 1, ArcadeLevels.Count);
+        Log.Warning($"The chosen arcade level {stored} is not one of the levels 1 to {ArcadeLevels.Count}; level {nearest} is played.");
+        return nearest;
     }
 
     private static SceneObject Pick(int number, SceneObject first, SceneObject second, SceneObject third) =>
@@ -204,8 +220,14 @@ public sealed class ControllerArcade : Component
 
     public void Level_Complete_Call()
     {
+        SaveWin();
         GameController.data?.Level_Complete();
-        a = Store.GetInt(LevelsKey);
+    }
+
+    /// <summary>Pays and saves what the win earns (the coins and the unlock of the level played) the moment it is won.</summary>
+    private void SaveWin()
+    {
+        GameController.data?.PayLevelWin();
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
         {
             Store.SetInt(UnlockKey, a);

@@ -27,7 +27,6 @@ public sealed class GameController : Component
     private const float ThirdPersonTimeScale = 1.5f;
     private const int MenuBuildIndex = 1;
     private const string CoinsKey = StoreKeys.TotalCoins;
-    private const string PlayerNameKey = StoreKeys.PlayerName;
     private const string Greeting = "Good Job ";
 
     public static GameController? data;
@@ -48,6 +47,8 @@ public sealed class GameController : Component
     public SceneObject Panel_Success = null!;
     public SceneObject Panel_Fail = null!;
     public SceneObject RatePanel = null!;
+
+    private bool levelPaid;
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
@@ -72,7 +73,7 @@ public sealed class GameController : Component
         Owner.Broadcast("ShowPanelStart");
         Clock.TimeScale = ThirdPersonTimeScale;
         ShowSensitivity();
-        Player_Name.Value = Store.GetString(PlayerNameKey);
+        Player_Name.Value = PlayerNames.Read(Store, Log);
     }
 
     public override void OnFrame()
@@ -110,7 +111,7 @@ public sealed class GameController : Component
         PanelComplete.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
-        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        Good_Job_Text.Value = Greeting + PlayerNames.Read(Store, Log);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         // interstitial request added with the advertising
@@ -120,15 +121,26 @@ public sealed class GameController : Component
     {
         if (counter_c != 0) return;
         Panel_Success.SetActive(true);
-        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        Good_Job_Text.Value = Greeting + PlayerNames.Read(Store, Log);
         isPlaying = false;
         gameState = State.Complete;
         PlayClip(SoundController.data?.wonapplause);
         IO.data?.Save();
-        // Saved at once, so a process killed on the result panel keeps the reward.
+        PayLevelWin();
+        counter_c = 1;
+    }
+
+    /// <summary>
+    /// Pays the coins of a won level and saves them, with the records file, at once: the mode calls it the moment
+    /// the level is won, so a game closed before the result panel opens keeps the reward. Pays once per scene.
+    /// </summary>
+    public void PayLevelWin()
+    {
+        if (levelPaid) return;
+        levelPaid = true;
+        IO.data?.Save();
         Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + LevelCoins);
         Store.Save();
-        counter_c = 1;
     }
 
     public void Level_Fail()

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Archery.Platform.Scenes;
+using Archery.Platform.Storage;
 
 namespace Archery.Game.Scripts;
 
@@ -7,6 +8,11 @@ namespace Archery.Game.Scripts;
 /// The player's settings and best results, kept in "gameData.dat" in the data directory. The first IO object
 /// becomes the live instance <see cref="data"/> and survives scene loads; every later one reads the file and
 /// goes away. The instance's fields are the truth; the file is rewritten whole at each save.
+/// <para>
+/// Nothing the player saved is thrown away: a file that cannot be read (damaged, of a newer format, not readable
+/// by this user, a pipe or folder in its place) is renamed aside as "gameData.dat.corrupt-..." before the defaults
+/// are written, and a save that fails keeps the values in memory and is tried again at the next save.
+/// </para>
 /// </summary>
 public class IO : Component
 {
@@ -21,6 +27,13 @@ public class IO : Component
     public static IO? data;
 
     private const string FileName = "gameData.dat";
+    private const string TemporarySuffix = ".tmp";
+
+    // Why the last save failed, logged once until a save succeeds.
+    private string? _saveFailure;
+
+    // A damaged file that could not be renamed aside; it is not overwritten until it can be.
+    private string? _damagedInPlace;
 
     /// <summary>The values as they travel to and from the file.</summary>
     public sealed class DataFile
@@ -71,17 +84,26 @@ public class IO : Component
 
     public void Load()
     {
-        if (!File.Exists(FilePath))
+        var path = FilePath;
+        RecoverTemporary(path);
+        switch (FileKinds.Of(path))
         {
-            Clear();
+            case FileKind.Missing:
+                Clear();
+                return;
+            case FileKind.Directory or FileKind.Other:
+                SetAside(path, "it is not a regular file");
+                Clear();
+                return;
+        }
+        if (TryRead(path, out var record, out var extraBytes, out var failure))
+        {
+            Copy(record);
+            if (extraBytes > 0) KeepCopyOfExtraBytes(path, extraBytes);
             return;
         }
-        if (TryRead(out var record, out var failure)) Copy(record);
-        else
-        {
-            Log.Error(failure);
-            Clear();
-        }
+        SetAside(path, failure);
+        Clear();
     }
 
     public void Clear()
@@ -94,10 +116,10 @@ public class IO : Component
             Copy(defaults);
             return;
         }
-        if (TryRead(out var record, out var failure)) Copy(record);
+        if (TryRead(FilePath, out var record, out _, out var failure)) Copy(record);
         else
         {
-            Log.Error(failure);
+            Log.Error($"The records file \"{FilePath}\" could not be read back after writing it ({failure}); the defaults are in use.");
             Copy(defaults);
         }
     }
@@ -119,49 +141,131 @@ public class IO : Component
         bs_distance = record.bs_distance;
     }
 
-    private bool TryRead([NotNullWhen(true)] out DataFile? record, out string failure)
+    private static bool TryRead(string path, [NotNullWhen(true)] out DataFile? record, out long extraBytes, out string failure)
     {
         try
         {
-            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-            record = RecordsFile.Read(stream);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            record = RecordsFile.Read(stream, out extraBytes);
             failure = "";
             return true;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             record = null;
+            extraBytes = 0;
             failure = e.Message;
             return false;
         }
     }
 
+    /// <summary>Renames a file that cannot be read aside, so that writing the defaults does not destroy it.</summary>
+    private void SetAside(string path, string reason)
+    {
+        bool retry = _damagedInPlace == path;
+        reason = reason.TrimEnd('.');
+        try
+        {
+            var aside = DamagedFiles.MoveAside(path);
+            _damagedInPlace = null;
+            Log.Error(retry
+                ? $"The damaged records file \"{path}\" was kept as \"{aside}\"."
+                : $"The records file \"{path}\" could not be read ({reason}); it was kept as \"{aside}\", and the defaults are in use.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _damagedInPlace = path;
+            if (!retry) Log.Error($"The records file \"{path}\" could not be read ({reason}) nor renamed aside ({e.Message}); the defaults " +
+                      "are in use, and the file is left as it is until it can be kept aside.");
+        }
+    }
+
+    private void KeepCopyOfExtraBytes(string path, long extraBytes)
+    {
+        string kept;
+        try { kept = $"a copy is kept as \"{DamagedFiles.CopyAside(path)}\""; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"no copy could be kept ({e.Message})"; }
+        Log.Warning($"The records file \"{path}\" has {extraBytes} bytes after its end record; its values are read, and {kept}.");
+    }
+
+    /// <summary>
+    /// A temporary file beside the real one is what a save that was cut short left. A whole one was written after
+    /// the real file (it only lacked the rename), so it replaces it; a partial one is removed.
+    /// </summary>
+    private void RecoverTemporary(string path)
+    {
+        var temporary = path + TemporarySuffix;
+        switch (FileKinds.Of(temporary))
+        {
+            case FileKind.Missing or FileKind.Directory:
+                return;
+            case FileKind.Other:
+                TryDelete(temporary);
+                return;
+        }
+        if (!TryRead(temporary, out _, out var extraBytes, out _) || extraBytes > 0)
+        {
+            if (TryDelete(temporary)) Log.Info($"The partial records file \"{temporary}\" that an interrupted save left was removed.");
+            return;
+        }
+        if (FileKinds.Of(path) != FileKind.Missing && !TryRead(path, out _, out _, out var failure)) SetAside(path, failure);
+        if (_damagedInPlace is not null) return;
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+            Log.Info($"The records file \"{path}\" was completed from \"{temporary}\", which an interrupted save left.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The records file \"{path}\" could not be completed from \"{temporary}\": {e.Message}");
+        }
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>
     /// Writes a temporary file beside the real one, flushes it to disk, then renames it over the real one, so a
-    /// crash mid-write leaves the previous file whole. A failure is logged and leaves the instance untouched.
+    /// crash mid-write leaves the previous file whole. A failure is logged once (until a save succeeds) and leaves
+    /// the instance untouched; the next save tries again.
     /// </summary>
     private bool Write(DataFile record)
     {
         var path = FilePath;
-        var temporary = path + ".tmp";
+        var temporary = path + TemporarySuffix;
+        if (_damagedInPlace == path)
+        {
+            SetAside(path, "");
+            if (_damagedInPlace is not null) return false;
+        }
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever is left at the temporary name goes first; a new file is then made there, never a pipe opened.
+            if (FileKinds.Of(temporary) is FileKind.Regular or FileKind.Other) File.Delete(temporary);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RecordsFile.Write(stream, record);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            if (_saveFailure is not null) Log.Info($"Saved \"{path}\" again.");
+            _saveFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save \"{path}\": {e.Message}");
-            if (File.Exists(temporary))
-            {
-                try { File.Delete(temporary); }
-                catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* the next save replaces it */ }
-            }
+            var reason = WriteFailures.Describe(e, Engine.DataDirectory);
+            if (reason != _saveFailure)
+                Log.Error($"Could not save \"{path}\" ({reason}); the values are kept, and saved at the next save.");
+            _saveFailure = reason;
+            if (FileKinds.Of(temporary) == FileKind.Regular) TryDelete(temporary);
             return false;
         }
     }

@@ -85,7 +85,7 @@ public sealed class MenuController : Component
     /// <summary>Fills the profile card from the store and the records file.</summary>
     public void ShowProfile()
     {
-        var name = Store.GetString(PlayerNameKey);
+        var name = PlayerNames.Read(Store, Log);
         PlayerNameText.Value = string.IsNullOrWhiteSpace(name) ? DefaultPlayerName : name;
         CoinsText.Value = Store.GetInt(CoinsKey).ToString(CultureInfo.InvariantCulture);
         BestArcadeText.Value = (IO.data?.bs_arcade ?? 0).ToString(CultureInfo.InvariantCulture);

@@ -84,13 +84,17 @@ public static class RecordsFile
         stream.Write(buffer);
     }
 
+    /// <summary>Reads one complete file from <paramref name="stream"/>; bytes after its end record are ignored.</summary>
+    /// <exception cref="InvalidDataException">The bytes are not a records file.</exception>
+    public static IO.DataFile Read(Stream stream) => Read(stream, out _);
+
     /// <summary>
     /// Reads one complete file from <paramref name="stream"/>. Values are assigned by member name; the library
-    /// name is skipped uninterpreted. Bytes after the end record make the file unreadable, since the game never
-    /// writes them and they mean the file is not what it claims to be.
+    /// name is skipped uninterpreted. Bytes after the end record are counted into <paramref name="extraBytes"/>
+    /// and otherwise ignored, as readers of this record format do: the records before them are whole.
     /// </summary>
     /// <exception cref="InvalidDataException">The bytes are not a records file.</exception>
-    public static IO.DataFile Read(Stream stream)
+    public static IO.DataFile Read(Stream stream, out long extraBytes)
     {
         var r = new StreamReaderState(stream);
 
@@ -150,8 +154,7 @@ public static class RecordsFile
         for (int i = 0; i < MemberCount; i++) raw[slotOf[i]] = r.Int($"the value of \"{MemberNames[slotOf[i]]}\"");
 
         r.ExpectRecord(EndRecord, "end");
-        if (r.HasMore())
-            throw new InvalidDataException("The records file has unexpected bytes after its end record.");
+        extraBytes = r.CountRest();
 
         return new IO.DataFile
         {
@@ -220,7 +223,14 @@ public static class RecordsFile
                 throw new InvalidDataException($"The records file has record kind 0x{found:X2} where the {name} record (0x{kind:X2}) belongs.");
         }
 
-        public bool HasMore() => stream.ReadByte() >= 0;
+        /// <summary>Reads to the end of the stream and returns how many bytes were left.</summary>
+        public long CountRest()
+        {
+            Span<byte> scratch = stackalloc byte[256];
+            long count = 0;
+            for (int n; (n = stream.Read(scratch)) > 0;) count += n;
+            return count;
+        }
 
         /// <summary>Reads a length prefix of at most five 7-bit groups.</summary>
         public int Length(string what)

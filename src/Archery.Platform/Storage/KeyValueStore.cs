@@ -14,10 +14,13 @@ namespace Archery.Platform.Storage;
 /// (and a power cut); a killed process loses only the sets made since its last <see cref="Save"/>.
 /// </para>
 /// <para>
-/// A file that cannot be opened or read (not a database, corrupt, truncated, a folder in its place) is moved
-/// aside as "store.db.corrupt-YYYYMMDD-HHMMSS" (UTC) with a warning log line, and a fresh store starts. When
-/// not even a fresh file can be made the store lives in memory only, with an error log line. Errors never
-/// reach callers. Use it from the main thread only.
+/// A file that cannot be opened or read (not a database, corrupt, truncated, a folder, pipe or device in its
+/// place) is moved aside as "store.db.corrupt-YYYYMMDD-HHMMSS" (UTC) with a warning log line, and a fresh store
+/// starts. An entry whose value does not fit its kind (an integer beyond 32 bits, say) is skipped with a warning
+/// naming its key, and stays in the file untouched. A file that can be read but not written (a read-only data
+/// directory, a full disk) is read, and saves are retried until one succeeds; the failure is logged once. When
+/// nothing can be read or made the store starts empty in memory, with an error log line, and still retries.
+/// Errors never reach callers. Use it from the main thread only.
 /// </para>
 /// </summary>
 public sealed class KeyValueStore : IDisposable
@@ -36,20 +39,34 @@ public sealed class KeyValueStore : IDisposable
 
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
+    // SQLite result codes that mean the file may be read but not written.
+    private const int SqlitePermission = 3, SqliteReadOnly = 8, SqliteIoError = 10, SqliteFull = 13, SqliteCantOpen = 14;
+
+    // Longest part of a key quoted in a log line; keys come from the file and may be of any length.
+    private const int LoggedKeyLength = 64;
+
     private readonly Dictionary<string, StoredValue> _values;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private readonly string? _directory;
     private SqliteConnection? _db;
     private SqliteCommand? _upsert, _delete, _deleteAll;
     private bool _clearAll;
+    private bool _closed;
+    private string? _loggedFailure;
 
     private KeyValueStore(Log log, SqliteConnection? db, string? filePath, Dictionary<string, StoredValue> values)
     {
         _log = log;
-        _db = db;
         FilePath = filePath;
+        _directory = filePath is null ? null : Path.GetDirectoryName(filePath);
         _values = values;
-        if (db is null) return;
+        if (db is not null) Connect(db);
+    }
+
+    private void Connect(SqliteConnection db)
+    {
+        _db = db;
         _upsert = db.CreateCommand();
         _upsert.CommandText = UpsertSql;
         _upsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
@@ -62,10 +79,10 @@ public sealed class KeyValueStore : IDisposable
         _deleteAll.CommandText = "DELETE FROM entries";
     }
 
-    /// <summary>The database file, or null when the store lives in memory only.</summary>
+    /// <summary>The database file, also while it cannot be written; null for a store that never touches a file.</summary>
     public string? FilePath { get; }
 
-    /// <summary>False when the store fell back to memory (its values are lost at exit).</summary>
+    /// <summary>False while the file cannot be written: changes are held in memory and written at the first save that succeeds.</summary>
     public bool IsPersistent => _db is not null;
 
     /// <summary>Number of keys.</summary>
@@ -101,9 +118,22 @@ public sealed class KeyValueStore : IDisposable
             }
         }
 
+        // The file may still be readable where it cannot be written (a read-only folder, a full disk): its values
+        // are used, and every save tries to write again.
+        if (!failure.Unreadable && File.Exists(path) && TryReadOnly(path, log) is { } values)
+        {
+            var reason = WriteFailures.Describe(dataDirectory) ?? failure.Reason;
+            log.Warning($"The key-value store \"{path}\" cannot be written ({reason}); its values are read, and " +
+                        "changes are kept until a save succeeds.");
+            return new KeyValueStore(log, null, path, values) { _loggedFailure = reason };
+        }
+
         log.Error($"The key-value store cannot be kept in \"{path}\" ({failure.Reason}); " +
-                  "values live in memory only and are lost at exit.");
-        return new KeyValueStore(log, null, null, new Dictionary<string, StoredValue>(StringComparer.Ordinal));
+                  "values live in memory until it can be written.");
+        return new KeyValueStore(log, null, path, new Dictionary<string, StoredValue>(StringComparer.Ordinal))
+        {
+            _loggedFailure = failure.Reason,
+        };
     }
 
     /// <summary>The integer under <paramref name="key"/>; <paramref name="fallback"/> when absent or of another type.</summary>
@@ -146,14 +176,15 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// Writes every change since the last save to the file in one transaction; durable when it returns.
-    /// A failure is logged and the changes are kept for the next save.
+    /// A failure is logged (once, until a save succeeds) and the changes are kept for the next save.
     /// </summary>
     public void Save()
     {
-        if (_db is null || !HasUnsavedChanges) return;
+        if (!HasUnsavedChanges || FilePath is null || _closed) return;
+        if (_db is null && !Reconnect()) return;
         try
         {
-            using var tx = _db.BeginTransaction();
+            using var tx = _db!.BeginTransaction();
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
             _deleteAll!.Transaction = tx;
@@ -170,18 +201,50 @@ public sealed class KeyValueStore : IDisposable
             tx.Commit();
             _dirty.Clear();
             _clearAll = false;
+            Saved();
         }
         catch (SqliteException e)
         {
-            _log.Error($"The key-value store could not be saved to \"{FilePath}\": {e.Message}");
+            var reason = e.SqliteErrorCode == SqliteFull ? WriteFailures.DiskFull : WriteFailures.Describe(e, _directory!);
+            if (e.SqliteErrorCode == SqliteReadOnly) reason = WriteFailures.ReadOnly;
+            SaveFailed(reason);
         }
+    }
+
+    /// <summary>Opens the file for writing again after it could not be; false (the failure logged once) if it still cannot.</summary>
+    private bool Reconnect()
+    {
+        var failure = TryOpenWritable(FilePath!, out var db);
+        if (db is null)
+        {
+            SaveFailed(WriteFailures.Describe(_directory!) ?? failure.Reason);
+            return false;
+        }
+        Connect(db);
+        return true;
+    }
+
+    private void SaveFailed(string reason)
+    {
+        if (_loggedFailure == reason) return;
+        _loggedFailure = reason;
+        _log.Error($"The key-value store could not be saved to \"{FilePath}\" ({reason}); the changes are kept and " +
+                   "saved at the next save.");
+    }
+
+    private void Saved()
+    {
+        if (_loggedFailure is null) return;
+        _loggedFailure = null;
+        _log.Info($"The key-value store \"{FilePath}\" is saved again.");
     }
 
     /// <summary>Saves and closes the file. The values stay readable (in memory) afterwards.</summary>
     public void Dispose()
     {
-        if (_db is null) return;
         Save();
+        _closed = true;
+        if (_db is null) return;
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
@@ -217,34 +280,57 @@ public sealed class KeyValueStore : IDisposable
     private static LoadFailure TryLoad(string path, Log log, out KeyValueStore? store)
     {
         store = null;
-        if (Directory.Exists(path)) return new LoadFailure(true, "a folder is in its place");
+        if (NotAFile(path) is { } reason) return new LoadFailure(true, reason);
+        var failure = TryOpenWritable(path, out var db);
+        if (db is null) return failure;
+        try
+        {
+            var values = ReadAll(db, log);
+            store = new KeyValueStore(log, db, path, values);
+            return default;
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            return new LoadFailure(IsUnreadable(e), e.Message);
+        }
+    }
+
+    /// <summary>Why the store or one of its journal files is not an ordinary file (reading it could hang), or null.</summary>
+    private static string? NotAFile(string path)
+    {
+        switch (FileKinds.Of(path))
+        {
+            case FileKind.Directory: return "a folder is in its place";
+            case FileKind.Other: return "it is not a regular file";
+        }
+        foreach (var suffix in Companions)
+            if (FileKinds.Of(path + suffix) is FileKind.Directory or FileKind.Other)
+                return $"its journal \"{path + suffix}\" is not a regular file";
+        return null;
+    }
+
+    /// <summary>Opens the file read-write in write-ahead-log mode, creating it and its table when missing, and checks it.</summary>
+    private static LoadFailure TryOpenWritable(string path, out SqliteConnection? connection)
+    {
+        connection = null;
         SqliteConnection? db = null;
         try
         {
-            var cs = new SqliteConnectionStringBuilder
-            {
-                DataSource = path,
-                Mode = SqliteOpenMode.ReadWriteCreate,
-                Pooling = false,
-                DefaultTimeout = 5,
-            }.ToString();
-            db = new SqliteConnection(cs);
+            db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
             db.Open();
             Execute(db, "PRAGMA journal_mode=WAL");
             Execute(db, "PRAGMA synchronous=FULL");
             var check = Execute(db, "PRAGMA quick_check") as string;
             if (check != "ok") { db.Dispose(); return new LoadFailure(true, "integrity check: " + check); }
             Execute(db, CreateSql);
-            var values = ReadAll(db);
-            store = new KeyValueStore(log, db, path, values);
+            connection = db;
             return default;
         }
         catch (SqliteException e)
         {
             db?.Dispose();
-            var code = e.SqliteErrorCode;
-            bool unreadable = code is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
-            return new LoadFailure(unreadable, e.Message);
+            return new LoadFailure(IsUnreadable(e), e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
@@ -253,6 +339,39 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The values of a file that cannot be opened for writing, or null. A read-only open needs the shared-memory
+    /// file of the log, which a read-only folder cannot hold; the file is then opened as unchanging, which is
+    /// what it is while nothing can write it.
+    /// </summary>
+    private static Dictionary<string, StoredValue>? TryReadOnly(string path, Log log)
+    {
+        foreach (var source in new[] { path, "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" })
+        {
+            try
+            {
+                using var db = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                db.Open();
+                if (Execute(db, "PRAGMA quick_check") as string != "ok") return null;
+                bool hasTable = Execute(db, "SELECT count(*) FROM sqlite_master WHERE name = 'entries'") is long n && n > 0;
+                return hasTable ? ReadAll(db, log) : new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            }
+            catch (SqliteException) { }
+        }
+        return null;
+    }
+
+    private static string ConnectionString(string source, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = source,
+        Mode = mode,
+        Pooling = false,
+        DefaultTimeout = 5,
+    }.ToString();
+
+    private static bool IsUnreadable(SqliteException e)
+        => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
+
     private static object? Execute(SqliteConnection db, string sql)
     {
         using var cmd = db.CreateCommand();
@@ -260,7 +379,7 @@ public sealed class KeyValueStore : IDisposable
         return cmd.ExecuteScalar();
     }
 
-    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection db)
+    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection db, Log log)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         using var cmd = db.CreateCommand();
@@ -268,30 +387,68 @@ public sealed class KeyValueStore : IDisposable
         using var r = cmd.ExecuteReader();
         while (r.Read())
         {
-            var key = r.GetString(0);
-            var kind = (StoredKind)r.GetInt32(1);
-            bool isNull = r.IsDBNull(2);
-            switch (kind)
+            if (r.GetValue(0) is not string key)
             {
-                case StoredKind.Int: values[key] = StoredValue.Of(isNull ? 0 : r.GetInt32(2)); break;
-                case StoredKind.Float: values[key] = StoredValue.Of(isNull ? float.NaN : (float)r.GetDouble(2)); break;
-                case StoredKind.String: values[key] = StoredValue.Of(isNull ? "" : r.GetString(2)); break;
-                default: break; // a kind this version does not know is skipped
+                log.Warning("The key-value store has an entry whose key is not text; it is skipped.");
+                continue;
+            }
+            var kind = r.GetValue(1) is long k and >= byte.MinValue and <= byte.MaxValue ? (StoredKind)k : 0;
+            if (Decode(kind, r.GetValue(2)) is { } value) values[key] = value;
+            else
+            {
+                var shown = key.Length > LoggedKeyLength ? key[..LoggedKeyLength] + "..." : key;
+                log.Warning($"The key-value store's entry \"{shown}\" holds a value that does not fit its kind " +
+                            $"({Describe(kind)}); it is skipped, and the game reads its default.");
             }
         }
         return values;
     }
 
+    /// <summary>The stored value if it fits its kind, or null (an integer beyond 32 bits, a float beyond a float's range, text where a number belongs, a kind this version does not know).</summary>
+    private static StoredValue? Decode(StoredKind kind, object raw) => kind switch
+    {
+        StoredKind.Int => raw switch
+        {
+            DBNull => StoredValue.Of(0),
+            long n and >= int.MinValue and <= int.MaxValue => StoredValue.Of((int)n),
+            _ => null,
+        },
+        // NaN is kept as NULL.
+        StoredKind.Float => raw switch
+        {
+            DBNull => StoredValue.Of(float.NaN),
+            double d when float.IsFinite((float)d) || !double.IsFinite(d) => StoredValue.Of((float)d),
+            long n => StoredValue.Of((float)n),
+            _ => null,
+        },
+        StoredKind.String => raw switch
+        {
+            DBNull => StoredValue.Of(""),
+            string text => StoredValue.Of(text),
+            _ => null,
+        },
+        _ => null,
+    };
+
+    private static string Describe(StoredKind kind) => kind switch
+    {
+        StoredKind.Int => "integer",
+        StoredKind.Float => "float",
+        StoredKind.String => "text",
+        _ => "a kind this version does not know",
+    };
+
     /// <summary>Renames the unreadable file (or folder) and its journal files; returns the new name.</summary>
     private static string MoveAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var target = DamagedFiles.AsideName(path);
         if (Directory.Exists(path)) Directory.Move(path, target);
         else if (File.Exists(path)) File.Move(path, target);
         foreach (var suffix in Companions)
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: true);
+        {
+            if (Directory.Exists(path + suffix)) Directory.Move(path + suffix, target + suffix);
+            else if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: true);
+        }
         return target;
     }
 }

@@ -10,6 +10,7 @@ public class CommandLineTests
     [InlineData("--frames zero", 2, "err", "'zero'")]
     [InlineData("--help", 0, "out", "")]
     [InlineData("--scene NoSuchScene --mute", 2, "", "NoSuchScene")]
+    [InlineData("--screenshot shot.jpg", 2, "err", "must end in .png")]
     public void CommandLine_EndsWithItsExitCode(string commandLine, int exitCode, string usageOn, string error)
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));
@@ -42,6 +43,52 @@ public class CommandLineTests
         finally
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASecondGameOnTheSameDataDirectory_SaysSo_AndExits1()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            using (var running = Archery.Platform.Storage.DataDirectoryLock.TryAcquire(data))
+            {
+                Assert.NotNull(running);
+                var result = DesktopProgram.Run(["--scene", "Sandbox", "--frames", "3", "--mute", "--data-dir", data], window: false);
+                Assert.Equal(1, result.ExitCode);
+                Assert.Contains("Another Archery game is already running on the data directory", result.StandardError);
+            }
+            Assert.False(File.Exists(Path.Combine(data, "gameData.dat")));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    // Columns: the option and its value ("{dir}" is a fresh folder), the exit code, a text standard error must contain
+    // ("" for none), the file that must exist afterwards ("" for none).
+    [WindowTheory]
+    [InlineData("--screenshot /dev/null/shot.png", 1, "Screenshot not saved", "")]
+    [InlineData("--stats /dev/null/stats.json", 1, "Stats not written", "")]
+    [InlineData("--screenshot {dir}/shot", 0, "", "{dir}/shot.png")]
+    public void AnOutputThatCannotBeWritten_EndsWithExitCode1(string option, int exitCode, string error, string made)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var args = new List<string>(option.Replace("{dir}", dir).Split(' '))
+                { "--scene", "Sandbox", "--frames", "3", "--mute", "--data-dir", Path.Combine(dir, "data") };
+            var result = DesktopProgram.Run(args, window: true);
+            Assert.True(result.ExitCode == exitCode, $"exit {result.ExitCode}\n{result.StandardError}");
+            Assert.Contains(error, result.StandardError);
+            if (made.Length > 0) Assert.True(File.Exists(made.Replace("{dir}", dir)), made);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -8,7 +8,7 @@ public class FrameStatsTests
     [Fact]
     public void Percentiles_AreNearestRank_OverTheRecordedFrames()
     {
-        var stats = new FrameStats(100);
+        var stats = new FrameStats();
         // Recorded out of order: frame times 1..100 ms, engine times a tenth of them.
         for (int i = 100; i >= 1; i--) stats.Record(i, i / 10.0);
         Assert.Equal(50, stats.FramePercentile(50));
@@ -21,7 +21,7 @@ public class FrameStatsTests
     [Fact]
     public void Json_HasExactlyTheBenchmarkFields()
     {
-        var stats = new FrameStats(4) { LaunchToFirstFrameMs = 201.5 };
+        var stats = new FrameStats() { LaunchToFirstFrameMs = 201.5 };
         foreach (var ms in new[] { 4.0, 2.0, 3.0 }) stats.Record(ms, 0.5);
 
         using var doc = JsonDocument.Parse(stats.ToJson());
@@ -37,14 +37,28 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void FramesBeyondTheCapacity_AreCounted_ButNotKept()
+    public void AnyNumberOfFrames_IsKeptInTheSameMemory_AndEveryFrameCounts()
     {
-        var stats = new FrameStats(2);
-        stats.Record(1, 1);
-        stats.Record(3, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var stats = new FrameStats();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(made < 4 << 20, $"made with {made} bytes");
+
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3_000_000; i++) stats.Record(16.667, 2.5);
         stats.Record(1000, 1);
-        Assert.Equal(3, stats.Frames);
-        Assert.Equal(3, stats.FramePercentile(100));
+        stats.Record(120_000, 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(3_000_002, stats.Frames);
+        Assert.Equal(16.667, stats.FramePercentile(99), 9);
+        Assert.Equal(2.5, stats.EnginePercentile(50), 9);
+        // Past the microsecond range whole milliseconds, past the millisecond range the longest frame.
+        Assert.Equal(120_000, stats.FramePercentile(100));
+        var few = new FrameStats();
+        few.Record(1, 1);
+        few.Record(1000.4, 1);
+        Assert.Equal(1000, few.FramePercentile(100));
     }
 
     [Fact]

@@ -55,6 +55,8 @@ public class HostOptionsTests
     [InlineData("--frames 1.5", "'1.5'")]
     [InlineData("--frames 99999999999", "'99999999999'")]
     [InlineData("--mute=yes", "takes no value")]
+    [InlineData("--screenshot shot.jpg", "must end in .png")]
+    [InlineData("--screenshot shots/", "needs a file name")]
     public void BadCommandLines_AreRefused_WithAMessageNamingTheFault(string commandLine, string named)
     {
         Assert.False(HostOptions.TryParse(commandLine.Split(' '), out _, out var error));
@@ -66,5 +68,17 @@ public class HostOptionsTests
     {
         foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--help" })
             Assert.Contains(option, HostOptions.Usage);
+    }
+
+    // Columns: the --screenshot value, the path saved to.
+    [Theory]
+    [InlineData("shot", "shot.png")]
+    [InlineData("out/shot", "out/shot.png")]
+    [InlineData("shot.png", "shot.png")]
+    [InlineData("SHOT.PNG", "SHOT.PNG")]
+    public void ScreenshotWithoutAnExtension_IsSavedAsAPng(string value, string saved)
+    {
+        Assert.True(HostOptions.TryParse(["--screenshot", value], out var o, out var error), error);
+        Assert.Equal(saved, o.ScreenshotPath);
     }
 }

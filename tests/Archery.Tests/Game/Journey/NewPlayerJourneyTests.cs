@@ -80,7 +80,12 @@ public class NewPlayerJourneyTests
         var game = p.Game;
         h.Seconds((float)(wonAt + 2.9 - h.Engine.Clock.Time));
         Assert.False(game.Panel_Success.IsActive, "the success panel came early");
-        Assert.Equal(0, h.Engine.Store.GetInt("TotalCoins"));
+        // What the win earns is paid and saved at once; the panel only shows it.
+        using (var onDisk = KeyValueStore.Open(h.DataDirectory, h.Engine.Log))
+        {
+            Assert.Equal(100, onDisk.GetInt("TotalCoins"));
+            Assert.Equal(1, onDisk.GetInt("Unlock"));
+        }
         h.Seconds(0.2f);
         Assert.True(game.Panel_Success.IsActive, "the success panel did not follow the win");
         Assert.False(game.Panel_Fail.IsActive);

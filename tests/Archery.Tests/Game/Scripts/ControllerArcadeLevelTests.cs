@@ -74,23 +74,30 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         Assert.Equal(f.SpawnBox.Transform.Position, f.Shooter.Bow.Transform.Position);
     }
 
+    // Columns: the stored level (null: none), the level played.
     [Theory]
-    [InlineData(0)]
-    [InlineData(24)]
-    [InlineData(-3)]
-    public void LevelOutsideTheTable_KeepsTheScenesValues(int level)
+    [InlineData(null, 1)]
+    [InlineData(0, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(24, 23)]
+    [InlineData(int.MaxValue, 23)]
+    public void LevelOutsideTheTableOrNone_PlaysTheNearestLevel_WithAWarning(int? stored, int played)
     {
-        var f = LoadLevel(level);
+        if (stored is { } level) _h.Engine.Store.SetInt("Levels", level);
+        var f = ArcadeFixture.Load(_h, scenesValues: false);
 
-        Assert.Equal("20", f.TextOf("arrowsCountTxt").Value);
-        Assert.Equal("1000", f.TextOf("Required_Score_Text").Value);
-        Assert.Empty(Active(f.Environments));
-        Assert.Empty(Active(f.Targets));
-        Assert.Equal(ArcadeFixture.SpawnPosition, f.SpawnBox.Transform.Position);
+        Assert.True(ArcadeLevels.TryGet(played, out var row));
+        Assert.Equal(row.Arrows.ToString(), f.TextOf("arrowsCountTxt").Value);
+        Assert.Equal(row.RequiredScore.ToString(), f.TextOf("Required_Score_Text").Value);
+        Assert.Equal([row.Environment - 1], Active(f.Environments));
+        Assert.Equal([row.Target - 1], Active(f.Targets));
+        var warning = Assert.Single(_h.Log.Lines, l => l.Level == Archery.Platform.Services.LogLevel.Warning);
+        Assert.EndsWith($"level {played} is played.", warning.Text);
+        if (stored is { } shown) Assert.Contains($"level {shown} is not one of the levels 1 to 23", warning.Text);
     }
 
     [Fact]
-    public void ReachingTheScoreWithTheLastArrow_WinsThreeSecondsLater_PayingOnce()
+    public void ReachingTheScoreWithTheLastArrow_PaysAtOnce_AndShowsTheWinThreeSecondsLater_PayingOnce()
     {
         var f = LoadLevel(1);
         Shoot(f, 5);
@@ -99,6 +106,10 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         _h.Frame();
         Assert.Single(_h.Log.Texts, "success");
         Assert.False(f.Game.isPlaying);
+        // Paid and saved the moment the level is won, before the panel shows it.
+        Assert.False(_h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal(100, Coins);
+        Assert.Equal(1, _h.Engine.Store.GetInt("Unlock"));
 
         _h.Seconds(2.9f);
         Assert.False(f.Ui["Panel_Success"].IsActiveSelf);
@@ -156,10 +167,10 @@ public sealed class ControllerArcadeLevelTests : IDisposable
     // Columns: level played, "Unlock" before, "Unlock" after the win.
     [Theory]
     [InlineData(19, 22, 19)]
-    [InlineData(25, 3, 25)]
-    [InlineData(26, 3, 3)]
-    [InlineData(0, 3, 3)]
-    public void AWin_StoresTheLevelJustWon_UpToLevel25(int level, int before, int after)
+    [InlineData(23, 3, 23)]
+    [InlineData(26, 3, 23)]
+    [InlineData(0, 3, 1)]
+    public void AWin_StoresTheLevelPlayed(int level, int before, int after)
     {
         var f = LoadLevel(level);
         _h.Engine.Store.SetInt("Unlock", before);

@@ -1,4 +1,6 @@
 using Archery.Game.Scripts;
+using Archery.Platform.Services;
+using Archery.Platform.Storage;
 using Archery.Tests.Harness;
 using static Archery.Tests.Game.Scripts.RecordBytes;
 
@@ -81,6 +83,11 @@ public sealed class IOTests : IDisposable
         Assert.Equal(saved, Bits(io));
     }
 
+    /// <summary>Files kept beside the records file as damaged copies.</summary>
+    private string[] Aside() => Directory.GetFileSystemEntries(_h.DataDirectory, "gameData.dat.corrupt-*");
+
+    // Columns: the damage, the bytes in place of the records file. Every one shows the defaults, keeps the bytes
+    // beside the new file, and says so in one line naming both files.
     public static TheoryData<string, byte[]> UnreadableFiles()
     {
         var good = Encode(Known());
@@ -99,26 +106,91 @@ public sealed class IOTests : IDisposable
         data.Add("another record kind for the library", SetByte(good, LibraryStart, 0x0D));
         data.Add("a class record without types", SetByte(good, ClassStart, 0x04));
         data.Add("another record kind at the end", SetByte(good, EndRecord, 0x0A));
-        data.Add("another format version", SetByte(good, 9, 2));
+        data.Add("a newer format version", SetByte(good, 9, 2));
         data.Add("a class of another library", SetByte(good, ClassLibraryIdStart, 3));
-        data.Add("bytes after the end record", [.. good, 0x00]);
         data.Add("text instead of records", "sensivity=1"u8.ToArray());
         return data;
     }
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void UnreadableFile_LogsOneLine_AndIsReplacedByTheDefaults(string @case, byte[] bytes)
+    public void UnreadableFile_IsKeptBesideTheNewOne_AndTheDefaultsAreInUse(string damage, byte[] bytes)
     {
-        _ = @case;
+        _ = damage;
+        File.WriteAllBytes(FilePath, bytes);
+        var reason = Assert.Throws<InvalidDataException>(() => Decode(bytes)).Message.TrimEnd('.');
+
+        var io = LoadSceneWithIO();
+
+        Assert.Equal(Bits(Defaults()), Bits(io));
+        Assert.Equal(Encode(Defaults()), File.ReadAllBytes(FilePath));
+        var aside = Assert.Single(Aside());
+        Assert.Matches(@"gameData\.dat\.corrupt-\d{8}-\d{6}$", aside);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Equal(
+            $"The records file \"{FilePath}\" could not be read ({reason}); it was kept as \"{aside}\", and the defaults are in use.",
+            Assert.Single(Lines()));
+    }
+
+    [Fact]
+    public void BytesAfterTheEndRecord_AreRead_AndLogged_AndTheWholeFileIsCopiedAside()
+    {
+        byte[] bytes = [.. Encode(Known()), 0x2A];
         File.WriteAllBytes(FilePath, bytes);
 
         var io = LoadSceneWithIO();
 
-        var line = Assert.Single(Lines());
-        Assert.StartsWith("The records file", line);
+        Assert.Equal(Bits(Known()), Bits(io));
+        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+        var aside = Assert.Single(Aside());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        var (level, text) = Assert.Single(_h.Log.Lines, l => !l.Text.StartsWith("Scene \""));
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Equal($"The records file \"{FilePath}\" has 1 bytes after its end record; its values are read, and a copy is kept as \"{aside}\".", text);
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public async Task NonRegularFile_InPlaceOfTheRecordsFile_IsSetAside_WithoutWaitingOnIt(string kind)
+    {
+        if (kind == "pipe") SpecialFiles.MakeFifo(FilePath);
+        else
+        {
+            Directory.CreateDirectory(FilePath);
+            File.WriteAllText(Path.Combine(FilePath, "inside.txt"), "kept");
+        }
+
+        // A pipe opened for reading would wait for a writer forever: the load must finish on its own.
+        var io = await Task.Run(() => LoadSceneWithIO()).WaitAsync(TimeSpan.FromSeconds(20));
+
         Assert.Equal(Bits(Defaults()), Bits(io));
         Assert.Equal(Encode(Defaults()), File.ReadAllBytes(FilePath));
+        var aside = Assert.Single(Aside());
+        Assert.Equal(kind == "pipe" ? FileKind.Other : FileKind.Directory, FileKinds.Of(aside));
+        Assert.Contains("(it is not a regular file); it was kept as", Assert.Single(Lines()));
+    }
+
+    // Columns: what a save cut short left at the temporary name (a whole newer file, or a partial one), the
+    // bs_arcade read at start, the log line.
+    [Theory]
+    [InlineData(true, 777, "was completed from")]
+    [InlineData(false, 123456, "The partial records file")]
+    public void TemporaryFileLeftByAKill_IsUsedWhenWhole_AndRemovedWhenPartial(bool whole, int record, string logged)
+    {
+        File.WriteAllBytes(FilePath, Encode(Known()));
+        var newer = Known();
+        newer.bs_arcade = 777;
+        var temporary = Encode(newer);
+        File.WriteAllBytes(FilePath + ".tmp", whole ? temporary : temporary[..150]);
+
+        var io = LoadSceneWithIO();
+
+        Assert.Equal(record, io.bs_arcade);
+        Assert.Equal(record, Decode(File.ReadAllBytes(FilePath)).bs_arcade);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Contains(logged, Assert.Single(Lines()));
+        Assert.Empty(Aside());
     }
 
     [Fact]
@@ -141,29 +213,49 @@ public sealed class IOTests : IDisposable
     }
 
     [Fact]
-    public void InterruptedSave_LeavesThePreviousFileWhole_AndTheValuesInMemory()
+    public void FailingSaves_AreLoggedOnce_KeepTheFileAndTheValues_AndAreRetriedUntilOneSucceeds()
     {
         var io = LoadSceneWithIO();
         io.bs_time = 40;
         io.Save();
         var before = File.ReadAllBytes(FilePath);
 
-        // A directory where the temporary file goes makes writing it fail.
+        // A folder where the temporary file goes makes writing it fail.
         Directory.CreateDirectory(FilePath + ".tmp");
         io.bs_time = 41;
         io.Save();
+        io.bs_time = 42;
+        io.Save();
 
         Assert.Equal(before, File.ReadAllBytes(FilePath));
-        Assert.Equal(41, io.bs_time);
+        Assert.Equal(42, io.bs_time);
         var line = Assert.Single(Lines());
-        Assert.StartsWith("Could not save", line);
+        Assert.StartsWith($"Could not save \"{FilePath}\" (", line);
+        Assert.EndsWith("); the values are kept, and saved at the next save.", line);
 
         Directory.Delete(FilePath + ".tmp");
         io.Save();
+        Assert.Equal($"Saved \"{FilePath}\" again.", Lines()[^1]);
         io.bs_time = 0;
         io.Load();
-        Assert.Equal(41, io.bs_time);
+        Assert.Equal(42, io.bs_time);
         Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void SaveThatFailsAfterWritingTheTemporaryFile_RemovesIt()
+    {
+        var io = LoadSceneWithIO();
+        // A folder in place of the records file: the temporary file is written, but cannot be renamed over it.
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside.txt"), "kept");
+
+        io.Save();
+
+        Assert.StartsWith("Could not save", Assert.Single(Lines()));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.True(File.Exists(Path.Combine(FilePath, "inside.txt")));
     }
 
     [Fact]
@@ -177,8 +269,22 @@ public sealed class IOTests : IDisposable
         Assert.Same(io, IO.data);
         Assert.Equal(Bits(Defaults()), Bits(io));
         Assert.Collection(Lines(),
-            l => Assert.StartsWith("The records file ends early", l),
+            l => Assert.StartsWith($"The records file \"{FilePath}\" could not be read (The records file ends early", l),
             l => Assert.StartsWith("Could not save", l));
+        Assert.Equal([0x00, 0x01], File.ReadAllBytes(Assert.Single(Aside())));
+    }
+
+    [Fact]
+    public void ClearThatCannotWrite_StillPutsTheDefaultsInMemory()
+    {
+        var io = LoadSceneWithIO();
+        io.sensivity = 2f;
+        io.bs_arcade = 9;
+        Directory.CreateDirectory(FilePath + ".tmp");
+
+        io.Clear();
+
+        Assert.Equal(Bits(Defaults()), Bits(io));
     }
 
     [Fact]

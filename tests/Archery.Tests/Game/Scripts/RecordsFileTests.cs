@@ -124,6 +124,61 @@ public class RecordsFileTests
         Assert.Contains("string length", e.Message);
     }
 
+    // Columns: the damage, the reader's message (the log line quotes it, so its wording is part of what the player sees).
+    public static TheoryData<string, byte[], string> DamagedFiles()
+    {
+        var good = Encode(Known());
+        return new TheoryData<string, byte[], string>
+        {
+            { "empty", [], "The records file ends early, before the header record." },
+            { "cut in the type name", good[..100], "The records file ends early, in the type name." },
+            { "cut before the end record", good[..220], "The records file ends early, before the end record." },
+            { "a newer format version", SetByte(good, 9, 2), "The records file has format version 2.0; only 1.0 is read." },
+            { "another record kind for the library", SetByte(good, LibraryStart, 0x0D), "The records file has record kind 0x0D where the library record (0x0C) belongs." },
+            { "another type name", Splice(good, TypeNameStart, 12, Text("IO+DataFilf")), "The records file does not hold an \"IO+DataFile\" record." },
+            { "five members", SetByte(good, MemberCountStart, 5), "The records file's \"IO+DataFile\" record has 5 members instead of 6." },
+            { "an unknown member", Splice(good, MemberNamesStart, 10, Text("sensitivi")), "The records file's \"IO+DataFile\" record has an unknown member at position 1." },
+            // "music_volume" in place of "sound_volume": same length and type, so only the repetition gives it away.
+            { "a member named twice", Splice(good, MemberNamesStart + 23, 13, Text("music_volume")), "The records file's \"IO+DataFile\" record names \"music_volume\" twice." },
+            { "a member of another kind", SetByte(good, KindsStart + 2, 1), "The records file's member \"sound_volume\" has kind 1, not primitive." },
+            { "an integer typed as a double", SetByte(good, TypesStart + 3, 6), "The records file's member \"bs_arcade\" has primitive type 6 instead of 8." },
+            { "another object id", SetByte(good, ClassStart + 1, 7), "The records file's class record has object id 7, but its root is 1." },
+            { "a class of another library", SetByte(good, ClassLibraryIdStart, 3), "The records file's class refers to library 3, but the file declares library 2." },
+            { "a length prefix out of range", Splice(good, LibraryNameLength, 1, Hex("FF FF FF FF 08")), "The records file has a string length out of range in the library name." },
+            { "a length prefix of six groups", Splice(good, LibraryNameLength, 1, Hex("FF FF FF FF FF 01")), "The records file has a malformed string length in the library name." },
+            { "a length prefix of the largest length", Splice(good, LibraryNameLength, 1, Hex("FF FF FF FF 07")), "The records file ends early, in the library name." },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void DamagedFile_IsRefused_WithAMessageSayingWhatIsWrong(string damage, byte[] bytes, string message)
+    {
+        _ = damage;
+        var e = Assert.Throws<InvalidDataException>(() => Decode(bytes));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void LengthPrefixOfFiveGroups_ForAShortName_IsRead()
+    {
+        // 11, the type name's length, spread over all five groups: long-winded but well formed.
+        var bytes = Splice(Encode(Known()), TypeNameStart, 1, Hex("8B 80 80 80 00"));
+
+        Assert.Equal(Bits(Known()), Bits(Decode(bytes)));
+    }
+
+    [Fact]
+    public void BytesAfterTheEndRecord_AreCounted_AndTheValuesRead()
+    {
+        var bytes = (byte[])[.. Encode(Known()), .. new byte[300]];
+
+        var values = RecordsFile.Read(new MemoryStream(bytes), out long extra);
+
+        Assert.Equal(300, extra);
+        Assert.Equal(Bits(Known()), Bits(values));
+    }
+
     private static byte[] LengthPrefixed(string text)
     {
         var utf8 = Encoding.UTF8.GetBytes(text);

@@ -1,4 +1,6 @@
 using Archery.Platform.Services;
+using Archery.Platform.Storage;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Platform.Services;
 
@@ -68,5 +70,26 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.Null(Record.Exception(() => sink.Write(LogLevel.Error, "dropped")));
         Assert.Null(Record.Exception(() => sink.Write(LogLevel.Error, "dropped again")));
+    }
+
+    [Fact]
+    public async Task APipeInPlaceOfTheLog_IsSetAside_AndTheNewLogSaysSo()
+    {
+        var path = Path.Combine(_dir, "archery.log");
+        SpecialFiles.MakeFifo(path);
+
+        // Appending to a pipe waits for a reader forever: the line must be written on its own.
+        await Task.Run(() =>
+        {
+            using var sink = new FileLogSink(path);
+            sink.Write(LogLevel.Information, "started");
+        }).WaitAsync(TimeSpan.FromSeconds(20));
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, "archery.log.corrupt-*"));
+        Assert.Equal(FileKind.Other, FileKinds.Of(aside));
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        Assert.EndsWith($" WARN The log \"{path}\" was not a regular file; it was moved to \"{aside}\".", lines[0]);
+        Assert.EndsWith(" INFO started", lines[1]);
     }
 }

@@ -238,4 +238,106 @@ public sealed class KeyValueStoreTests : IDisposable
         using var store = Open();
         Assert.Equal(3, store.GetInt("TotalCoins"));
     }
+
+    // Columns: the damaged entry's key, kind number and value (as SQL), what it holds.
+    [Theory]
+    [InlineData("TotalCoins", 1, "1099511627776", "an integer beyond 32 bits")]
+    [InlineData("TotalCoins", 1, "-2147483649", "an integer below 32 bits")]
+    [InlineData("Levels", 1, "'seven'", "text where an integer belongs")]
+    [InlineData("Unlock", 1, "2.5", "a fraction where an integer belongs")]
+    [InlineData("BestDistance", 2, "1e300", "a number beyond a float's range")]
+    [InlineData("BestDistance", 2, "'far'", "text where a float belongs")]
+    [InlineData("PlayerName", 3, "x'00FF'", "bytes where text belongs")]
+    [InlineData("PlayerName", 3, "12", "a number where text belongs")]
+    [InlineData("Future", 9, "1", "a kind this version does not know")]
+    public void EntryThatDoesNotFitItsKind_IsSkippedWithAWarningNamingIt_AndTheRestIsUsed(string key, int kind, string value, string holds)
+    {
+        _ = holds;
+        using (var store = Open())
+        {
+            store.SetInt("UseBow", 3);
+            store.SetString("Flag", "kept");
+        }
+        WriteRaw($"INSERT OR REPLACE INTO entries (key, kind, value) VALUES ('{key}', {kind}, {value})");
+        var stored = ReadRaw(key);
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.False(store.HasKey(key));
+            Assert.Equal(3, store.GetInt("UseBow"));
+            Assert.Equal("kept", store.GetString("Flag"));
+            var warning = Assert.Single(_lines.Lines);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.StartsWith($"The key-value store's entry \"{key}\" holds a value that does not fit its kind", warning.Text);
+            store.SetInt("UseBow", 4);
+        }
+        // The skipped entry is left in the file as it was; only what the game changed is written.
+        Assert.NotNull(stored);
+        Assert.Equal(stored, ReadRaw(key));
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.corrupt-*"));
+    }
+
+    private void WriteRaw(string sql)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private object? ReadRaw(string key)
+    {
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT value FROM entries WHERE key = $key";
+        cmd.Parameters.AddWithValue("$key", key);
+        return cmd.ExecuteScalar();
+    }
+
+    [Fact]
+    public async Task APipeInPlaceOfTheStore_IsMovedAside_AndAFreshStoreStarts()
+    {
+        SpecialFiles.MakeFifo(StorePath);
+
+        var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
+        using (store)
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(0, store.Count);
+        }
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, KeyValueStore.FileName + ".corrupt-*"));
+        Assert.Equal(FileKind.Other, FileKinds.Of(aside));
+        Assert.Contains("(it is not a regular file)", Assert.Single(_lines.Lines).Text);
+    }
+
+    [Fact]
+    public void SavesThatCannotBeWritten_AreLoggedOnce_KeptInMemory_AndWrittenWhenTheFolderBecomesUsable()
+    {
+        // A plain file where the data directory should be: nothing can be made there until it is a folder.
+        var dir = Path.Combine(_dir, "later");
+        File.WriteAllText(dir, "");
+        var store = KeyValueStore.Open(dir, _log);
+        Assert.False(store.IsPersistent);
+        store.SetInt("TotalCoins", 9);
+        store.Save();
+        store.SetInt("TotalCoins", 10);
+        store.Save();
+        Assert.Single(_lines.Lines);
+        Assert.True(store.HasUnsavedChanges);
+
+        File.Delete(dir);
+        Directory.CreateDirectory(dir);
+        store.Save();
+
+        Assert.True(store.IsPersistent);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal($"The key-value store \"{Path.Combine(dir, KeyValueStore.FileName)}\" is saved again.", _lines.Lines[^1].Text);
+        store.Dispose();
+        using var reopened = KeyValueStore.Open(dir, _log);
+        Assert.Equal(10, reopened.GetInt("TotalCoins"));
+    }
 }

@@ -42,17 +42,33 @@ public sealed class ArcadeFixture
     /// <summary>
     /// Builds the scene (with the arcade controller given <paramref name="startArrows"/> and
     /// <paramref name="requiredScore"/> as the scene's values) into a new harness scene and runs its first frame.
-    /// "ArcadeSkipHelp" is stored first unless <paramref name="skipHelp"/> is false, so play starts at once.
+    /// "ArcadeSkipHelp" is stored first unless <paramref name="skipHelp"/> is false, so play starts at once. With no
+    /// level stored the scene's own values are played unless <paramref name="scenesValues"/> is false.
     /// </summary>
     public static ArcadeFixture Load(GameHarness h, int startArrows = 20, int requiredScore = 1000, bool skipHelp = true,
-        bool firstFrame = true, int storedRecord = 0)
+        bool firstFrame = true, int storedRecord = 0, bool scenesValues = true)
     {
         if (skipHelp) h.Engine.Store.SetInt("ArcadeSkipHelp", 1);
         if (storedRecord != 0) StoreRecord(h, storedRecord);
         var f = new ArcadeFixture();
+        bool levelChosen = !scenesValues || h.Engine.Store.HasKey("Levels");
         h.Load(s => f.Build(s, startArrows, requiredScore), SceneName);
+        if (!levelChosen) f.KeepTheScenesValues(startArrows, requiredScore);
         if (firstFrame) h.Frame();
         return f;
+    }
+
+    /// <summary>
+    /// With no level chosen the controller plays level 1; tests of the scoring rules play the scene's own values
+    /// instead (many arrows, an unreachable score), so the level's set-up is undone before the first frame.
+    /// </summary>
+    private void KeepTheScenesValues(int startArrows, int requiredScore)
+    {
+        Arcade.startArrowsCount = startArrows;
+        Arcade.Required_Score = requiredScore;
+        Arcade.target = Targets[0].FindDescendant("target")!;
+        SpawnBox.Transform.Position = SpawnPosition;
+        foreach (var o in Environments.Concat(Targets)) o.SetActive(false);
     }
 
     /// <summary>Saves an arcade record in the settings file through a first scene whose IO stays live.</summary>
