@@ -99,7 +99,9 @@ public class IO : Component
         if (TryRead(path, out var record, out var extraBytes, out var failure))
         {
             Copy(record);
-            if (extraBytes > 0) KeepCopyOfExtraBytes(path, extraBytes);
+            // Once a copy is kept, the file is written again without the extra bytes, so that every later load
+            // does not keep another copy.
+            if (extraBytes > 0 && KeepCopyOfExtraBytes(path, extraBytes)) Write(record);
             return;
         }
         SetAside(path, failure);
@@ -180,12 +182,18 @@ public class IO : Component
         }
     }
 
-    private void KeepCopyOfExtraBytes(string path, long extraBytes)
+    private bool KeepCopyOfExtraBytes(string path, long extraBytes)
     {
         string kept;
-        try { kept = $"a copy is kept as \"{DamagedFiles.CopyAside(path)}\""; }
+        bool copied = false;
+        try
+        {
+            kept = $"a copy is kept as \"{DamagedFiles.CopyAside(path)}\"";
+            copied = true;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"no copy could be kept ({e.Message})"; }
         Log.Warning($"The records file \"{path}\" has {extraBytes} bytes after its end record; its values are read, and {kept}.");
+        return copied;
     }
 
     /// <summary>

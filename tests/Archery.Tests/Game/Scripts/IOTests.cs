@@ -133,15 +133,16 @@ public sealed class IOTests : IDisposable
     }
 
     [Fact]
-    public void BytesAfterTheEndRecord_AreRead_AndLogged_AndTheWholeFileIsCopiedAside()
+    public void BytesAfterTheEndRecord_AreRead_AndLogged_AndTheWholeFileIsCopiedAsideOnce()
     {
         byte[] bytes = [.. Encode(Known()), 0x2A];
         File.WriteAllBytes(FilePath, bytes);
 
         var io = LoadSceneWithIO();
+        LoadSceneWithIO("Later");
 
         Assert.Equal(Bits(Known()), Bits(io));
-        Assert.Equal(bytes, File.ReadAllBytes(FilePath));
+        Assert.Equal(Encode(Known()), File.ReadAllBytes(FilePath));
         var aside = Assert.Single(Aside());
         Assert.Equal(bytes, File.ReadAllBytes(aside));
         var (level, text) = Assert.Single(_h.Log.Lines, l => !l.Text.StartsWith("Scene \""));
