@@ -16,14 +16,16 @@ public class DamagedDataWindowTests
     private const double MostPixelsDiffering = 0.01;
 
     [WindowFact]
-    public void OnADamagedDataDirectory_TheMenuShowsAsOnAFreshOne_AndTheDamagedFilesAreKept()
+    public async Task OnADamagedDataDirectory_TheMenuShowsAsOnAFreshOne_AndTheDamagedFilesAreKept()
     {
         var root = Path.Combine(Path.GetTempPath(), "archery-damaged-window-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var fresh = Start(Path.Combine(root, "fresh"), damage: false, out _);
             var damagedDir = Path.Combine(root, "damaged");
-            var damaged = Start(damagedDir, damage: true, out var run);
+            var freshRun = Task.Run(() => Start(Path.Combine(root, "fresh"), damage: false));
+            var damagedRun = Task.Run(() => Start(damagedDir, damage: true));
+            var (fresh, _) = await freshRun;
+            var (damaged, run) = await damagedRun;
 
             Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");
             var log = File.ReadAllText(Path.Combine(damagedDir, "archery.log"));
@@ -51,7 +53,7 @@ public class DamagedDataWindowTests
         }
     }
 
-    private static PngImage Start(string data, bool damage, out DesktopProgram.Result run)
+    private static (PngImage Picture, DesktopProgram.Result Run) Start(string data, bool damage)
     {
         Directory.CreateDirectory(data);
         if (damage)
@@ -66,8 +68,8 @@ public class DamagedDataWindowTests
             cmd.ExecuteNonQuery();
         }
         var png = Path.Combine(data, "..", (damage ? "damaged" : "fresh") + ".png");
-        run = DesktopProgram.Run(["--scene", MenuScene.Name, "--frames", Frames, "--screenshot", png, "--data-dir", data, "--mute"], window: true);
+        var run = DesktopProgram.Run(["--scene", MenuScene.Name, "--frames", Frames, "--screenshot", png, "--data-dir", data, "--mute"], window: true);
         Assert.True(run.ExitCode == 0 && File.Exists(png), $"exit {run.ExitCode}\n{run.StandardOutput}\n{run.StandardError}");
-        return PngImage.Load(png);
+        return (PngImage.Load(png), run);
     }
 }
