@@ -78,6 +78,22 @@ public sealed class SavedDataTests : IDisposable
         Assert.Equal(2, Decode(File.ReadAllBytes(RecordsPath)).bs_arcade);
     }
 
+    [Fact]
+    public void ADamagedRecordsFileInAReadOnlyDirectory_IsLeftAsItIs_AndNeverOverwritten()
+    {
+        File.WriteAllBytes(RecordsPath, [0x00, 0x01]);
+        File.SetUnixFileMode(_dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+
+        var run = ChildProbe.Run("read", _dir);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("record 0", run.Lines);
+        Assert.Single(run.Lines, l => l.Contains("nor renamed aside") && l.Contains("the file is left as it is"));
+        MakeWritable(_dir);
+        Assert.Equal([0x00, 0x01], File.ReadAllBytes(RecordsPath));
+        Assert.Empty(Directory.GetFiles(_dir, "gameData.dat.corrupt-*"));
+    }
+
     private static void MakeWritable(string dir)
     {
         if (Directory.Exists(dir)) File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);

@@ -172,18 +172,19 @@ public sealed class IOTests : IDisposable
         Assert.Contains("(it is not a regular file); it was kept as", Assert.Single(Lines()));
     }
 
-    // Columns: what a save cut short left at the temporary name (a whole newer file, or a partial one), the
-    // bs_arcade read at start, the log line.
+    // Columns: what a save cut short left at the temporary name (a whole newer file, a partial one, or a whole one
+    // with bytes after its end), the bs_arcade read at start, the log line.
     [Theory]
-    [InlineData(true, 777, "was completed from")]
-    [InlineData(false, 123456, "The partial records file")]
-    public void TemporaryFileLeftByAKill_IsUsedWhenWhole_AndRemovedWhenPartial(bool whole, int record, string logged)
+    [InlineData("whole", 777, "was completed from")]
+    [InlineData("partial", 123456, "The partial records file")]
+    [InlineData("too long", 123456, "The partial records file")]
+    public void TemporaryFileLeftByAKill_IsUsedWhenWhole_AndRemovedOtherwise(string left, int record, string logged)
     {
         File.WriteAllBytes(FilePath, Encode(Known()));
         var newer = Known();
         newer.bs_arcade = 777;
         var temporary = Encode(newer);
-        File.WriteAllBytes(FilePath + ".tmp", whole ? temporary : temporary[..150]);
+        File.WriteAllBytes(FilePath + ".tmp", left switch { "whole" => temporary, "partial" => temporary[..150], _ => [.. temporary, 0] });
 
         var io = LoadSceneWithIO();
 
@@ -192,6 +193,33 @@ public sealed class IOTests : IDisposable
         Assert.False(File.Exists(FilePath + ".tmp"));
         Assert.Contains(logged, Assert.Single(Lines()));
         Assert.Empty(Aside());
+    }
+
+    [Fact]
+    public void WholeTemporaryFileBesideADamagedOne_IsUsed_AndTheDamagedOneKept()
+    {
+        File.WriteAllBytes(FilePath, [0x00, 0x01]);
+        File.WriteAllBytes(FilePath + ".tmp", Encode(Known()));
+
+        var io = LoadSceneWithIO();
+
+        Assert.Equal(Bits(Known()), Bits(io));
+        Assert.Equal([0x00, 0x01], File.ReadAllBytes(Assert.Single(Aside())));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+    }
+
+    [Fact]
+    public void AStaleTemporaryFileAtSaveTime_IsReplaced()
+    {
+        var io = LoadSceneWithIO();
+        File.WriteAllBytes(FilePath + ".tmp", [0x01, 0x02, 0x03]);
+        io.bs_time = 5;
+
+        io.Save();
+
+        Assert.Equal(5, Decode(File.ReadAllBytes(FilePath)).bs_time);
+        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Lines());
     }
 
     [Fact]

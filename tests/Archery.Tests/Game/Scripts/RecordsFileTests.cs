@@ -131,7 +131,22 @@ public class RecordsFileTests
         return new TheoryData<string, byte[], string>
         {
             { "empty", [], "The records file ends early, before the header record." },
+            { "cut in the root object id", good[..1], "The records file ends early, in the root object id." },
+            { "cut in the header id", good[..5], "The records file ends early, in the header id." },
+            { "cut in the major version", good[..9], "The records file ends early, in the major version." },
+            { "cut in the minor version", good[..13], "The records file ends early, in the minor version." },
+            { "cut in the library id", good[..18], "The records file ends early, in the library id." },
+            { "cut before the class record", good[..93], "The records file ends early, before the class record." },
+            { "cut in the object id", good[..94], "The records file ends early, in the object id." },
             { "cut in the type name", good[..100], "The records file ends early, in the type name." },
+            { "cut in the member count", good[..110], "The records file ends early, in the member count." },
+            { "cut before a member name", good[..114], "The records file ends early, before a member name." },
+            // A name longer than any member's that runs past the end: the file is cut, not merely odd.
+            { "cut in a long member name", [.. good[..114], 40, .. "a_long_member_name"u8], "The records file ends early, in a member name." },
+            { "cut in the member kinds", good[..180], "The records file ends early, before a member kind." },
+            { "cut in the primitive types", good[..186], "The records file ends early, before a primitive type." },
+            { "cut in the class's library id", good[..192], "The records file ends early, in the class's library id." },
+            { "cut in the values", good[..196], "The records file ends early, in the value of \"sensivity\"." },
             { "cut before the end record", good[..220], "The records file ends early, before the end record." },
             { "a newer format version", SetByte(good, 9, 2), "The records file has format version 2.0; only 1.0 is read." },
             { "another record kind for the library", SetByte(good, LibraryStart, 0x0D), "The records file has record kind 0x0D where the library record (0x0C) belongs." },

@@ -34,6 +34,8 @@ public sealed class PlayerNamesTests : IDisposable
         Assert.Equal(PlayerNames.MaxLength, PlayerNames.Read(_h.Engine.Store, _h.Engine.Log).Length);
         Assert.Contains("1000000 characters", Assert.Single(_h.Log.Texts));
 
+        PlayerNames.Write(_h.Engine.Store, new string('z', PlayerNames.MaxLength), _h.Engine.Log);
+        Assert.Single(_h.Log.Texts);
         PlayerNames.Write(_h.Engine.Store, new string('y', 500), _h.Engine.Log);
 
         Assert.Equal(new string('y', PlayerNames.MaxLength), _h.Engine.Store.GetString(StoreKeys.PlayerName));
