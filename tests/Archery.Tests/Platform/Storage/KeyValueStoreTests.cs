@@ -84,6 +84,7 @@ public sealed class KeyValueStoreTests : IDisposable
         using (var store = Open())
         {
             store.SetInt("Int", int.MinValue);
+            store.SetInt("IntMax", int.MaxValue);
             store.SetFloat("Tiny", float.Epsilon);
             store.SetFloat("NegativeZero", -0f);
             store.SetFloat("NaN", float.NaN);
@@ -98,6 +99,7 @@ public sealed class KeyValueStoreTests : IDisposable
         {
             Assert.True(store.IsPersistent);
             Assert.Equal(int.MinValue, store.GetInt("Int"));
+            Assert.Equal(int.MaxValue, store.GetInt("IntMax"));
             Assert.Equal(BitConverter.SingleToInt32Bits(float.Epsilon), BitConverter.SingleToInt32Bits(store.GetFloat("Tiny")));
             Assert.Equal(BitConverter.SingleToInt32Bits(-0f), BitConverter.SingleToInt32Bits(store.GetFloat("NegativeZero")));
             Assert.True(float.IsNaN(store.GetFloat("NaN", 1f)));
@@ -105,7 +107,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal("Ünïcødé \"quoted\" \n line", store.GetString(quoted));
             Assert.True(store.HasKey("Empty"));
             Assert.False(store.HasKey("Gone"));
-            Assert.Equal(7, store.Count);
+            Assert.Equal(8, store.Count);
 
             store.DeleteAll();
             store.SetInt("AfterClear", 3);
@@ -239,20 +241,22 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("TotalCoins"));
     }
 
-    // Columns: the damaged entry's key, kind number and value (as SQL), what it holds.
+    // Columns: the damaged entry's key, kind number and value (as SQL), the kind the warning names. The values: an
+    // integer beyond 32 bits and one below, text and a fraction where an integer belongs, a number beyond a
+    // float's range and text where a float belongs, bytes and a number where text belongs, an unknown kind.
     [Theory]
-    [InlineData("TotalCoins", 1, "1099511627776", "an integer beyond 32 bits")]
-    [InlineData("TotalCoins", 1, "-2147483649", "an integer below 32 bits")]
-    [InlineData("Levels", 1, "'seven'", "text where an integer belongs")]
-    [InlineData("Unlock", 1, "2.5", "a fraction where an integer belongs")]
-    [InlineData("BestDistance", 2, "1e300", "a number beyond a float's range")]
-    [InlineData("BestDistance", 2, "'far'", "text where a float belongs")]
-    [InlineData("PlayerName", 3, "x'00FF'", "bytes where text belongs")]
-    [InlineData("PlayerName", 3, "12", "a number where text belongs")]
+    [InlineData("TotalCoins", 1, "1099511627776", "integer")]
+    [InlineData("TotalCoins", 1, "2147483648", "integer")]
+    [InlineData("TotalCoins", 1, "-2147483649", "integer")]
+    [InlineData("Levels", 1, "'seven'", "integer")]
+    [InlineData("Unlock", 1, "2.5", "integer")]
+    [InlineData("BestDistance", 2, "1e300", "float")]
+    [InlineData("BestDistance", 2, "'far'", "float")]
+    [InlineData("PlayerName", 3, "x'00FF'", "text")]
+    [InlineData("PlayerName", 3, "12", "text")]
     [InlineData("Future", 9, "1", "a kind this version does not know")]
-    public void EntryThatDoesNotFitItsKind_IsSkippedWithAWarningNamingIt_AndTheRestIsUsed(string key, int kind, string value, string holds)
+    public void EntryThatDoesNotFitItsKind_IsSkippedWithAWarningNamingIt_AndTheRestIsUsed(string key, int kind, string value, string kindNamed)
     {
-        _ = holds;
         using (var store = Open())
         {
             store.SetInt("UseBow", 3);
@@ -269,7 +273,8 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal("kept", store.GetString("Flag"));
             var warning = Assert.Single(_lines.Lines);
             Assert.Equal(LogLevel.Warning, warning.Level);
-            Assert.StartsWith($"The key-value store's entry \"{key}\" holds a value that does not fit its kind", warning.Text);
+            Assert.Equal($"The key-value store's entry \"{key}\" holds a value that does not fit its kind ({kindNamed}); " +
+                         "it is skipped, and the game reads its default.", warning.Text);
             store.SetInt("UseBow", 4);
         }
         // The skipped entry is left in the file as it was; only what the game changed is written.
