@@ -17,6 +17,9 @@ public sealed class AD_Wrapper : Component
     /// <summary>Seconds after creation at which the policy starts the ad network by itself.</summary>
     public const float InitializeDelay = 2f;
 
+    /// <summary>Seconds between tries to start the ad network while there is no internet.</summary>
+    public const float OfflineRetryDelay = 5f;
+
     public static AD_Wrapper? instance;
 
     public bool adsInitialized;
@@ -34,6 +37,7 @@ public sealed class AD_Wrapper : Component
     public AdNetworkController controller = null!;
 
     private Action<GameController.Break>? _onBreak;
+    private bool _waitingForConnection;
 
     public override void OnCreated()
     {
@@ -60,7 +64,8 @@ public sealed class AD_Wrapper : Component
 
     /// <summary>
     /// Starts the ad network, once the consent question has been answered (until then nothing is loaded; the consent
-    /// flow calls this again when it ends). The player's choice decides whether ads may be personalised.
+    /// flow calls this again when it ends). Without internet nothing reaches the network; it tries again a few
+    /// seconds later. The player's choice decides whether ads may be personalised.
     /// </summary>
     public void InitializeADS()
     {
@@ -69,6 +74,15 @@ public sealed class AD_Wrapper : Component
             Log.Info("Advertising waits for the consent decision.");
             return;
         }
+        if (!Online)
+        {
+            if (!_waitingForConnection) Log.Info("Advertising waits for a connection.");
+            _waitingForConnection = true;
+            CancelCall(InitializeADS);
+            CallLater(InitializeADS, OfflineRetryDelay);
+            return;
+        }
+        _waitingForConnection = false;
         ApplyConsentChoice();
         controller.InitializeAds(OnAdsInitialized);
     }

@@ -252,8 +252,12 @@ public sealed class AdNetworkController : Component
             Request_RewardedAds();
             return false;
         }
+        // One showing earns one reward, however often the network reports it.
+        bool earned = false;
         ShowFullScreen(rewardedAd, _ =>
         {
+            if (earned) return;
+            earned = true;
             OnUserEarnedRewardEvent?.Invoke();
             rewardCallback();
         });
@@ -283,8 +287,11 @@ public sealed class AdNetworkController : Component
             return false;
         }
         if (pause is { IsHeld: true }) { PrintStatus("Rewarded interstitial ad not shown: another ad is on screen."); return false; }
+        bool earned = false;
         ShowFullScreen(rewardedInterstitialAd, reward =>
         {
+            if (earned) return;
+            earned = true;
             PrintStatus("Rewarded interstitial granted a reward: " + reward.Amount.ToString(CultureInfo.InvariantCulture));
             OnUserEarnedRewardEvent?.Invoke();
             rewardCallback();
