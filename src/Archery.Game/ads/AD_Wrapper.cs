@@ -38,6 +38,7 @@ public sealed class AD_Wrapper : Component
 
     private Action<GameController.Break>? _onBreak;
     private bool _waitingForConnection;
+    private bool _started;
 
     public override void OnCreated()
     {
@@ -83,6 +84,10 @@ public sealed class AD_Wrapper : Component
             return;
         }
         _waitingForConnection = false;
+        // Its own delayed start and the consent step's both end here: the network starts once per policy, or every
+        // first load (the app-open card among them) would come twice.
+        if (_started) return;
+        _started = true;
         ApplyConsentChoice();
         controller.InitializeAds(OnAdsInitialized);
     }
@@ -98,9 +103,10 @@ public sealed class AD_Wrapper : Component
         controller.RequestAndLoadRewardedInterstitialAd();
     }
 
+    /// <summary>The banner strip goes along the bottom edge, where no scene keeps its scores or counters.</summary>
     public void OnAppopenClosed()
     {
-        if (showBanner) ShowBanner(AdPosition.Top, AdSize.Banner);
+        if (showBanner) ShowBanner(AdPosition.Bottom, AdSize.Banner);
     }
 
     public void SetDeviceSettings() => isLowEndDevice = false;

@@ -31,13 +31,13 @@ public static class HouseAdCreatives
 
     /// <summary>
     /// The ad for the <paramref name="turn"/>-th showing: from the rotation, or, when personalised, every other
-    /// one made from the player's coins and the next level to win.
+    /// one made from the next level to win and, once the player has coins, their savings.
     /// </summary>
     public static HouseAdCreative Pick(int turn, bool personalised, int coins, int levelsWon)
     {
         if (personalised && turn % 2 == 1)
         {
-            return (turn / 2) % 2 == 0
+            return (turn / 2) % 2 == 0 || coins <= 0
                 ? new("LEVEL " + (levelsWon + 1).ToString(CultureInfo.InvariantCulture) + " IS OPEN",
                     "Win it for 100 coins and open the next one.", Green, HouseAdArt.Target)
                 : new(coins.ToString(CultureInfo.InvariantCulture) + " COINS SAVED",

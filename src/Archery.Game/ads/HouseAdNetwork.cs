@@ -85,7 +85,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             if (Roll(_settings.LoadFailureRate)) { onLoaded(null, "The house ad server did not answer (simulated failure)."); return; }
             if (!Roll(_settings.FillRate)) { onLoaded(null, null); return; }
             var creative = format == AdFormat.AppOpen ? HouseAdCreatives.Welcome : NextCreative();
-            onLoaded(new HouseFullScreenAd(this, format, creative), null);
+            onLoaded(new HouseFullScreenAd(this, format, creative, _settings.InterstitialCloseSeconds, _settings.RewardedSeconds), null);
         });
     }
 

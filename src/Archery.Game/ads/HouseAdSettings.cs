@@ -7,7 +7,9 @@ namespace Archery.Game.ads;
 /// <summary>
 /// How the house ads behave, from <see cref="FileName"/> in the data directory (every member optional):
 /// <c>loadDelaySeconds</c> (0 to 30, default 1), <c>fillRate</c> (0 to 1, default 1: every load is filled),
-/// <c>loadFailureRate</c> and <c>showFailureRate</c> (0 to 1, default 0), <c>seed</c> (a whole number, for runs that
+/// <c>loadFailureRate</c> and <c>showFailureRate</c> (0 to 1, default 0), <c>interstitialCloseSeconds</c> (0 to 30,
+/// default 3: when an interstitial's close button appears), <c>rewardedSeconds</c> (1 to 60, default 5: how long a
+/// rewarded video plays), <c>seed</c> (a whole number, for runs that
 /// repeat; default: a new one each run), <c>consentRegion</c> (default "EEA": the consent question is asked) and
 /// <c>consentFailure</c> (true: the consent step reports an error). A missing or broken file gives the defaults with a
 /// warning; a bad member keeps its default.
@@ -22,6 +24,8 @@ public sealed class HouseAdSettings
     public double FillRate { get; init; } = 1;
     public double LoadFailureRate { get; init; }
     public double ShowFailureRate { get; init; }
+    public float InterstitialCloseSeconds { get; init; } = 3f;
+    public float RewardedSeconds { get; init; } = 5f;
     public int? Seed { get; init; }
     public string ConsentRegion { get; init; } = "EEA";
     public bool ConsentFailure { get; init; }
@@ -77,6 +81,8 @@ public sealed class HouseAdSettings
                 FillRate = Number(root, "fillRate", d.FillRate, 0, 1, log),
                 LoadFailureRate = Number(root, "loadFailureRate", d.LoadFailureRate, 0, 1, log),
                 ShowFailureRate = Number(root, "showFailureRate", d.ShowFailureRate, 0, 1, log),
+                InterstitialCloseSeconds = (float)Number(root, "interstitialCloseSeconds", d.InterstitialCloseSeconds, 0, 30, log),
+                RewardedSeconds = (float)Number(root, "rewardedSeconds", d.RewardedSeconds, 1, 60, log),
                 Seed = root.TryGetProperty("seed", out var s) && s.ValueKind == JsonValueKind.Number && s.TryGetInt32(out var seed) ? seed : null,
                 ConsentRegion = root.TryGetProperty("consentRegion", out var r) && r.ValueKind == JsonValueKind.String && r.GetString() is { Length: > 0 and <= 16 } region
                     ? region : d.ConsentRegion,

@@ -7,18 +7,23 @@ namespace Archery.Game.ads;
 /// </summary>
 public sealed class HouseFullScreenAd : IFullScreenAd
 {
-    public const float CloseDelaySeconds = 3f;
-    public const float RewardSeconds = 5f;
-
     private readonly HouseAdNetwork _network;
     private Action<AdReward>? _onReward;
 
-    internal HouseFullScreenAd(HouseAdNetwork network, AdFormat format, HouseAdCreative creative)
+    internal HouseFullScreenAd(HouseAdNetwork network, AdFormat format, HouseAdCreative creative, float closeDelaySeconds, float rewardSeconds)
     {
         _network = network;
         Format = format;
         Creative = creative;
+        CloseDelaySeconds = closeDelaySeconds;
+        RewardSeconds = rewardSeconds;
     }
+
+    /// <summary>Real seconds before an interstitial can be closed.</summary>
+    public float CloseDelaySeconds { get; }
+
+    /// <summary>Real seconds a rewarded format plays before it pays.</summary>
+    public float RewardSeconds { get; }
 
     public event Action? Impression;
     public event Action? Click;

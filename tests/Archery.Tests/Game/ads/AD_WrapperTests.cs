@@ -142,7 +142,7 @@ public sealed class AD_WrapperTests
         Assert.True(appOpen.IsShowing);
         appOpen.Close();
         f.H.Frame();
-        Assert.Contains("Banner house-banner Top", f.Network.Calls);
+        Assert.Contains("Banner house-banner Bottom", f.Network.Calls);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Archery.Game.ads;
+using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Scenes;
 using Archery.Tests.Harness;
@@ -35,7 +36,7 @@ public sealed class AdsFixture : IDisposable
         var h = new GameHarness(dataDirectory, ads: true, register: d =>
         {
             d.Register("Splash", _ => { });
-            d.Register("0_Menu", _ => { });
+            d.Register(MenuScene.Name, MenuScene.Build);
         });
         var f = new AdsFixture(h);
         if (consentGiven)

@@ -57,6 +57,8 @@ public sealed class GDPRAndATTTests
         f.H.Frame();
         Assert.Equal(1, f.Network.InitializeCount);
         Assert.False(f.Network.NonPersonalised);
+        f.H.Seconds(2f); // the policy's own start at 2 s finds the network started
+        Assert.Equal(1, f.Network.InitializeCount);
     }
 
     [Fact]
