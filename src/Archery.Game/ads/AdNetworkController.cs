@@ -92,8 +92,6 @@ public sealed class AdNetworkController : Component
     /// <summary>Ad events on the main thread from now on.</summary>
     public void RaiseAdEventsOnMainThread() => network.RaiseAdEventsOnMainThread();
 
-    public object CreateAdRequest() => new();
-
     // ---- banner and medium rectangle ----
 
     public void RequestAndShowBannerAd(AdPosition position, AdSize size)

@@ -29,6 +29,7 @@ public sealed class GDPRAndATTTests
                 (accept ? f.Dialog.acceptButton : f.Dialog.declineButton).Click();
                 Assert.False(f.Dialog.IsOpen);
                 Assert.Contains("GDPR Consent Provided", f.H.Log.Texts);
+                Assert.False(f.H.Engine.Store.HasUnsavedChanges); // saved at once, not at the next flush
                 f.H.Seconds(0.9f);
                 Assert.Equal(0, f.Network.InitializeCount);
                 f.H.Seconds(0.2f);
