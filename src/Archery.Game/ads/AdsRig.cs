@@ -46,6 +46,8 @@ public static class AdsRig
                 appOpenAllowed: () => engine.Scenes.Active?.Name is SceneNames.Splash or SceneNames.Menu,
                 profile: () => (engine.Store.GetInt(StoreKeys.TotalCoins), engine.Store.GetInt(StoreKeys.Unlock)));
             HouseAdLayerBuilder.Build(scene, ads, house);
+            // Escape closes a house ad once its close button shows, as the button would.
+            pause.BackPressed += () => house.Showing?.PressClose();
             network = house;
         }
         controller.network = network;

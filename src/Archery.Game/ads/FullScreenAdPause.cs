@@ -15,6 +15,9 @@ public sealed class FullScreenAdPause : Component
 
     private float _savedTimeScale = 1f;
 
+    /// <summary>Escape was pressed under a full-screen ad: the ad may close itself if it allows that now.</summary>
+    public event Action? BackPressed;
+
     /// <summary>A full-screen ad is on screen.</summary>
     public bool IsHeld { get; private set; }
 
@@ -61,8 +64,10 @@ public sealed class FullScreenAdPause : Component
             Clock.TimeScale = 0f;
         }
         // The ad's own buttons have had this frame's press already; the game below gets nothing.
+        bool back = Input.WentDown(Key.Escape);
         Input.BeginFrame();
         foreach (var key in AllKeys) Input.SetKey(key, false);
+        if (back) BackPressed?.Invoke();
     }
 
     public override void OnDestroyed() => Release();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.ads;
 using Archery.Game.Scripts.Economy;
+using Archery.Platform.Input;
 using Archery.Tests.Harness;
 
 namespace Archery.Tests.Game.ads;
@@ -47,6 +48,9 @@ public sealed class HouseAdLayerTests
         Assert.Equal("Close in 3", layer.countdownText.Value);
         Assert.False(layer.closeButton.Owner.IsActiveSelf);
         Assert.False(layer.progressBar.IsActiveSelf);
+        h.Tap(Key.Escape); // too early: the countdown runs on
+        h.Frames(2);
+        Assert.True(layer.fullScreenRoot.IsActiveSelf);
         h.Frames(190);
         Assert.True(layer.closeButton.Owner.IsActiveSelf);
         Assert.Equal("CLOSE", layer.closeLabel.Value);
@@ -54,6 +58,21 @@ public sealed class HouseAdLayerTests
         h.Frame();
         Assert.False(layer.fullScreenRoot.IsActiveSelf);
         Assert.True(layer.banner.Root.IsActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_ClosesAnAdOnceItsCloseShows_AndSkipsAVideoWithoutPay()
+    {
+        var (h, policy, layer) = Start();
+        using var _ = h;
+        int paid = 0;
+        Assert.True(policy.ShowRewarded(() => paid++));
+        h.Frames(30);
+        h.Tap(Key.Escape);
+        h.Frames(2);
+        Assert.False(layer.fullScreenRoot.IsActiveSelf);
+        h.Frames(400);
+        Assert.Equal(0, paid);
     }
 
     [Fact]
