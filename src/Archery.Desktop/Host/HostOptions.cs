@@ -17,6 +17,10 @@ public sealed class HostOptions
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --no-ads            show no ads, no consent question, fetch no remote switches (this run)
+          --offline           act as if there were no internet: no ad is asked for
+          --remote-config URL fetch the remote ad switches from an http or https address
+          --consent-region R  the player's region for the consent question (e.g. EEA, US)
           --help              print this text and exit
         """;
 
@@ -40,6 +44,18 @@ public sealed class HostOptions
 
     /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
     public string? StatsPath { get; private set; }
+
+    /// <summary><c>--no-ads</c>: no advertising objects in this run.</summary>
+    public bool NoAds { get; private set; }
+
+    /// <summary><c>--offline</c>: internet reachability reads false.</summary>
+    public bool Offline { get; private set; }
+
+    /// <summary><c>--remote-config</c>: the http or https address of the remote ad switches, or null.</summary>
+    public string? RemoteConfigAddress { get; private set; }
+
+    /// <summary><c>--consent-region</c>: the player's region for the consent question, or null.</summary>
+    public string? ConsentRegion { get; private set; }
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
@@ -80,11 +96,21 @@ public sealed class HostOptions
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Uncapped = true;
                     break;
+                case "--no-ads":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.NoAds = true;
+                    break;
+                case "--offline":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Offline = true;
+                    break;
                 case "--data-dir":
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
                 case "--stats":
+                case "--remote-config":
+                case "--consent-region":
                 {
                     var value = inline;
                     if (value is null)
@@ -123,6 +149,16 @@ public sealed class HostOptions
                 ScreenshotPath = value;
                 break;
             case "--stats": StatsPath = value; break;
+            case "--remote-config":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
+                    return Fail(out error, $"option --remote-config needs an http or https address, not '{value}'");
+                RemoteConfigAddress = value;
+                break;
+            case "--consent-region":
+                if (value.Length > 16 || !value.All(char.IsAsciiLetter))
+                    return Fail(out error, $"option --consent-region needs a region code such as EEA or US, not '{value}'");
+                ConsentRegion = value;
+                break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");

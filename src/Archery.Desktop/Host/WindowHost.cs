@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Archery.Desktop.Audio;
 using Archery.Desktop.Rendering;
 using Archery.Desktop.Services;
+using Archery.Game.ads;
 using Archery.Game.Content.Audio;
 using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
@@ -84,6 +85,7 @@ public static class WindowHost
                 return ExitFailure;
             }
             Preferences.Attach(engine);
+            ConfigureAds(engine, options);
             SceneCatalog.RegisterAll(engine.Scenes);
             var scene = options.Scene ?? engine.Scenes.NameOf(0);
             if (scene is null)
@@ -116,7 +118,13 @@ public static class WindowHost
         _ = Task.Run(() => engine.Resources.GetOrCreate(() => new GameAudioLibrary()));
         _ = Task.Run(PhysicsWarmUp.Run);
         _ = Task.Run(() => engine.Store);
-        var firstScene = Task.Run(() => engine.Scenes.Prepare(scene));
+        var firstScene = Task.Run(() =>
+        {
+            var prepared = engine.Scenes.Prepare(scene);
+            // The splash builds the advertising objects; a start in another scene gets them here, once.
+            if (scene != SplashScene.Name) AdsRig.Build(prepared);
+            return prepared;
+        });
 
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
@@ -185,6 +193,16 @@ public static class WindowHost
             engine.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    private static void ConfigureAds(Engine engine, HostOptions options)
+    {
+        var ads = AdsRunOptions.For(engine);
+        ads.AdsOff = options.NoAds;
+        ads.ForceOffline = options.Offline;
+        ads.RemoteAddress = options.RemoteConfigAddress;
+        ads.ConsentRegion = options.ConsentRegion;
+        if (options.Offline) engine.Application.InternetReachableOverride = false;
     }
 
     private static void ToggleFullscreenOnKeys()

@@ -56,6 +56,10 @@ public static class MenuScene
         settings.Clicked += menu.OpenSettings;
         var quit = WidgetKit.TextButton(scene, main.Transform, "Quit Button", "QUIT", RectAnchor.TopLeft, new Vector2(268, -512), new Vector2(212, 62), Palette.ButtonMuted);
         quit.Clicked += menu.Quit;
+        var video = WidgetKit.TextButton(scene, main.Transform, "Video Button", "WATCH A VIDEO: +500 COINS", RectAnchor.TopLeft, new Vector2(40, -590), new Vector2(440, 62), Palette.ButtonPrimary, 24f);
+        video.Clicked += menu.WatchVideoForCoins;
+        menu.VideoButton = video.Owner;
+        menu.VideoNotice = WidgetKit.Label(scene, main.Transform, "Video Notice", RectAnchor.TopLeft, new Vector2(500, -590), new Vector2(560, 62), "No video is ready yet; try again in a moment.", 24f, TextAlignment.MiddleLeft, Palette.Accent, bold: true);
 
         // Level list: every level playable; those beyond the next one to win carry a padlock.
         var levels = WidgetKit.Shade(scene, canvas, "Levels Panel");
@@ -81,6 +85,9 @@ public static class MenuScene
         WidgetKit.Label(scene, card, "Title", RectAnchor.Top, new Vector2(0, -22), new Vector2(540, 50), "SETTINGS", 38f, color: Palette.TextLight, bold: true);
         var sensitivity = WidgetKit.SliderRow(scene, card, "Sensitivity Slider", "Sensitivity", new Vector2(0, -110), 500, ArcadePanels.SensitivityMin, ArcadePanels.SensitivityMax, 1f);
         sensitivity.ValueChanged += _ => menu.UpdateSensivitySlider();
+        var privacy = WidgetKit.TextButton(scene, card, "Privacy Button", "PRIVACY", RectAnchor.Bottom, new Vector2(0, 100), new Vector2(260, 52), Palette.ButtonSecondary, 24f);
+        privacy.Clicked += menu.OpenPrivacy;
+        menu.PrivacyButton = privacy.Owner;
         var done = WidgetKit.TextButton(scene, card, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 28), new Vector2(200, 60), Palette.ButtonMuted);
         done.Clicked += menu.OpenMainPanel;
 

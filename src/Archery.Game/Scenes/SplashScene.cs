@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.ads;
 using Archery.Game.Content;
 using Archery.Game.Content.Sprites;
 using Archery.Game.Content.UI;
@@ -33,5 +34,8 @@ public static class SplashScene
 
         var splash = scene.Create("Splash").Add<SplashScript>();
         splash.nextScene = MenuScene.Name;
+
+        // The splash loads once, at start: the advertising objects are made here and kept from then on.
+        AdsRig.Build(scene);
     }
 }

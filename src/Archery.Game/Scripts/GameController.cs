@@ -17,6 +17,12 @@ public sealed class GameController : Component
 {
     public enum State { InGame = 0, Paused = 1, Complete = 2, StartUp = 3 }
 
+    /// <summary>A moment at which the game may show an interstitial.</summary>
+    public enum Break { Pause = 0, Resume = 1, Complete = 2, Fail = 3 }
+
+    /// <summary>Raised after the game paused, resumed, completed or failed; the ad policy listens.</summary>
+    public static event Action<Break>? BreakReached;
+
     /// <summary>The store page the rate buttons open; a setting of the build.</summary>
     public const string RateAddress = "https://archery.example/rate";
 
@@ -96,7 +102,7 @@ public sealed class GameController : Component
         PanelPause.SetActive(wasPlaying);
         Clock.TimeScale = isPlaying ? ViewTimeScale : 0f;
         gameState = isPlaying ? State.InGame : State.Paused;
-        // interstitial request added with the advertising
+        BreakReached?.Invoke(isPlaying ? Break.Resume : Break.Pause);
     }
 
     public void StartPlay()
@@ -114,7 +120,7 @@ public sealed class GameController : Component
         Good_Job_Text.Value = Greeting + PlayerNames.Read(Store, Log);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
-        // interstitial request added with the advertising
+        BreakReached?.Invoke(Break.Complete);
     }
 
     public void Level_Complete()
@@ -150,7 +156,7 @@ public sealed class GameController : Component
         gameState = State.Complete;
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
-        // interstitial request added with the advertising
+        BreakReached?.Invoke(Break.Fail);
     }
 
     /// <summary>The anchored position, on a canvas whose widgets are anchored at its pivot, of the screen point over

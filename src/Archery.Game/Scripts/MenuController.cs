@@ -1,4 +1,5 @@
 using System.Globalization;
+using Archery.Game.ads;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Rendering;
@@ -22,6 +23,12 @@ public sealed class MenuController : Component
     public const string ArcadeSceneName = SceneNames.Arcade;
     public const string DefaultPlayerName = "Archer";
 
+    /// <summary>Coins paid for a video watched to the end.</summary>
+    public const int VideoCoins = 500;
+
+    /// <summary>Seconds the "no video" notice stays up.</summary>
+    public const float NoticeSeconds = 2.5f;
+
     /// <summary>The live instance.</summary>
     public static MenuController? data;
 
@@ -34,6 +41,11 @@ public sealed class MenuController : Component
     public Text BestTimeText = null!;
     public Text BestDistanceText = null!;
     public Slider sensivitySlider = null!;
+    /// <summary>The coins-for-a-video button and its notice; shown only when there are ads.</summary>
+    public SceneObject? VideoButton;
+    public Text? VideoNotice;
+    /// <summary>Opens the consent question again; shown only when there are ads.</summary>
+    public SceneObject? PrivacyButton;
     /// <summary>The level buttons, level 1 first.</summary>
     public List<Button> levelButtons = new();
     /// <summary>The padlock shown on each level button beyond the next one to win, level 1 first.</summary>
@@ -54,6 +66,9 @@ public sealed class MenuController : Component
         ShowProfile();
         MarkLevels();
         sensivitySlider.SetValueWithoutNotify(IO.data?.sensivity ?? 1f);
+        VideoButton?.SetActive(AD_Wrapper.instance is not null);
+        VideoNotice?.Owner.SetActive(false);
+        PrivacyButton?.SetActive(Engine.Scenes.KeptScene.FindComponent<GDPRAndATT>() is not null);
         if (ControllerArcade.N == 1) OpenLevels();
         else OpenMainPanel();
     }
@@ -70,7 +85,34 @@ public sealed class MenuController : Component
         Store.SetInt(LevelsKey, level);
         Store.Save();
         Engine.Scenes.Load(ArcadeSceneName);
+        AD_Wrapper.instance?.ShowInterstitial();
     }
+
+    /// <summary>
+    /// Plays a rewarded video for <see cref="VideoCoins"/> coins, or says that none is ready. The coins go straight
+    /// to the store, so they are paid even if the menu is gone by the time the video ends.
+    /// </summary>
+    public void WatchVideoForCoins()
+    {
+        var ads = AD_Wrapper.instance;
+        var store = Store;
+        if (ads is not null && ads.IsRewardedAdAvailable() && ads.ShowRewarded(() =>
+            {
+                store.SetInt(CoinsKey, store.GetInt(CoinsKey) + VideoCoins);
+                store.Save();
+                data?.ShowProfile();
+            }))
+            return;
+        if (VideoNotice is null) return;
+        VideoNotice.Owner.SetActive(true);
+        CancelCall(HideVideoNotice);
+        CallLater(HideVideoNotice, NoticeSeconds);
+    }
+
+    public void HideVideoNotice() => VideoNotice?.Owner.SetActive(false);
+
+    /// <summary>Asks the consent question again.</summary>
+    public void OpenPrivacy() => ConsentDialog.Reopen(Engine);
 
     public void UpdateSensivitySlider()
     {

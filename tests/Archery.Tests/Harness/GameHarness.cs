@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.ads;
 using Archery.Platform;
 using Archery.Platform.Input;
 using Archery.Platform.Scenes;
@@ -18,7 +19,8 @@ public sealed class GameHarness : IDisposable
     private readonly ScriptedInput _input = new();
     private readonly bool _ownsDirectory;
 
-    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null)
+    /// <summary>A harness; runs have no advertising objects (as with the desktop's --no-ads) unless <paramref name="ads"/> is set.</summary>
+    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null, bool ads = false)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +32,7 @@ public sealed class GameHarness : IDisposable
             LogToConsole = false,
         });
         Engine.Log.AddSink(Log);
+        AdsRunOptions.For(Engine).AdsOff = !ads;
         register?.Invoke(Engine.Scenes);
     }
 

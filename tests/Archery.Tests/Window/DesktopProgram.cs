@@ -80,9 +80,11 @@ public static class DesktopProgram
     /// A <paramref name="driver"/> is a shell script run beside the program on the same display once its window is
     /// up (xdotool commands, say); the run ends when the program does. <paramref name="environment"/> sets variables
     /// of the program's environment. A run whose virtual display failed or vanished under it is run again.
+    /// Runs have no ads (<c>--no-ads</c>) unless <paramref name="ads"/> is set.
     /// </summary>
-    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null)
+    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null, bool ads = false)
     {
+        if (!ads) args = ["--no-ads", .. args];
         const int attempts = 5;
         for (int i = 1; ; i++)
         {

@@ -39,6 +39,15 @@ public static class StoreKeys
     public const string RemoveAds = "RemoveAds";
     /// <summary>1 once the consent question has been answered (default 0).</summary>
     public const string GDPRConsent = "GDPRConsent";
+    /// <summary>The player's answer to the consent question: <see cref="ConsentAccepted"/> (personalised ads),
+    /// <see cref="ConsentDeclined"/> (ads without personalisation); default 0, not answered.</summary>
+    public const string GDPRConsentChoice = "GDPRConsentChoice";
+    /// <summary>Value of <see cref="GDPRConsentChoice"/>: ads may be personalised.</summary>
+    public const int ConsentAccepted = 1;
+    /// <summary>Value of <see cref="GDPRConsentChoice"/>: ads carry no personalisation.</summary>
+    public const int ConsentDeclined = 2;
+    /// <summary>Value of <see cref="GDPRConsentChoice"/>: the player's region needs no consent; ads may be personalised.</summary>
+    public const int ConsentNotRequired = 3;
     /// <summary>Menu sound: 1 on, 0 off (default 1).</summary>
     public const string SoundVolumed = "SoundVolumed";
     /// <summary>Menu music: 1 on, 0 off (default 1).</summary>

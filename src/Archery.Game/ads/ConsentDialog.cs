@@ -1,0 +1,77 @@
+using System.Numerics;
+using Archery.Game.Content;
+using Archery.Game.Content.UI;
+using Archery.Platform.Scenes;
+using Archery.Platform.UI;
+
+namespace Archery.Game.ads;
+
+/// <summary>
+/// The consent question, asked in the game's own words: accept personalised house ads, or decline them. It sits on
+/// a canvas over everything (the ads included) and takes every press while it is open.
+/// </summary>
+public sealed class ConsentDialog : Component
+{
+    /// <summary>Draw order of the dialog's canvas: over the ads.</summary>
+    public const int SortOrder = 1100;
+
+    public const string Question =
+        "Archery shows ads for its own modes, bows and daily reward; nothing you do here leaves this computer. "
+        + "May these ads be chosen from how you play (your coins and levels)? If you decline, everyone sees the same ads. "
+        + "You can change your answer at any time under Settings, Privacy.";
+
+    public SceneObject panel = null!;
+    public Button acceptButton = null!;
+    public Button declineButton = null!;
+
+    private Action<bool>? _onAnswer;
+
+    /// <summary>The dialog is on screen.</summary>
+    public bool IsOpen => panel.IsActiveSelf;
+
+    public override void OnCreated()
+    {
+        acceptButton.Clicked += () => Answer(true);
+        declineButton.Clicked += () => Answer(false);
+        panel.SetActive(false);
+    }
+
+    /// <summary>Opens the dialog; <paramref name="onAnswer"/> gets true for accept, false for decline.</summary>
+    public void Open(Action<bool> onAnswer)
+    {
+        _onAnswer = onAnswer;
+        panel.SetActive(true);
+    }
+
+    /// <summary>Opens the question again from the settings, when the advertising objects are there.</summary>
+    public static void Reopen(Platform.Engine engine)
+        => engine.Scenes.KeptScene.FindComponent<GDPRAndATT>()?.ShowPrivacyOptions();
+
+    private void Answer(bool accepted)
+    {
+        panel.SetActive(false);
+        var answer = _onAnswer;
+        _onAnswer = null;
+        answer?.Invoke(accepted);
+    }
+
+    /// <summary>Builds the dialog under <paramref name="parent"/>.</summary>
+    public static ConsentDialog Build(Scene scene, SceneObject parent)
+    {
+        var canvasObject = scene.Create("Consent", parent.Transform);
+        canvasObject.Add<Canvas>().SortOrder = SortOrder;
+        canvasObject.Add<RectangleTransform>().Pivot = new Vector2(0.5f, 0.5f);
+        var dialog = canvasObject.Add<ConsentDialog>();
+
+        var shade = WidgetKit.Shade(scene, canvasObject.Transform, "Consent Panel");
+        shade.Get<Image>()!.Color = new Platform.Rendering.Color(0.02f, 0.03f, 0.05f, 0.8f);
+        var card = WidgetKit.Card(scene, shade.Transform, "Card", RectAnchor.Center, Vector2.Zero, new Vector2(760, 420), Palette.PanelFill, 20f).Transform;
+        WidgetKit.Label(scene, card, "Title", RectAnchor.Top, new Vector2(0, -24), new Vector2(700, 54), "YOUR PRIVACY", 40f, color: Palette.Accent, bold: true);
+        var body = WidgetKit.Label(scene, card, "Question", RectAnchor.Top, new Vector2(0, -92), new Vector2(680, 200), Question, 24f, TextAlignment.TopLeft, Palette.TextLight);
+        body.Wrap = true;
+        dialog.acceptButton = WidgetKit.TextButton(scene, card, "Accept Button", "ACCEPT", RectAnchor.Bottom, new Vector2(-170, 30), new Vector2(300, 70), Palette.ButtonPrimary, 30f);
+        dialog.declineButton = WidgetKit.TextButton(scene, card, "Decline Button", "DECLINE", RectAnchor.Bottom, new Vector2(170, 30), new Vector2(300, 70), Palette.ButtonSecondary, 30f);
+        dialog.panel = shade;
+        return dialog;
+    }
+}

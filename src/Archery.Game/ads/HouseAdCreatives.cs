@@ -1,0 +1,49 @@
+using System.Globalization;
+using Archery.Platform.Rendering;
+
+namespace Archery.Game.ads;
+
+/// <summary>
+/// The house ads: the game promoting its own modes, the bows of the shop and the daily reward. Personalised ads
+/// speak to the player's own progress (coins and levels); without consent every player sees the same rotation.
+/// </summary>
+public static class HouseAdCreatives
+{
+    private static readonly Color Green = Color.FromHex(0x2E9E5B);
+    private static readonly Color Blue = Color.FromHex(0x2F86D8);
+    private static readonly Color Red = Color.FromHex(0xE2392E);
+    private static readonly Color Gold = Color.FromHex(0xF5C542);
+    private static readonly Color Violet = Color.FromHex(0x7B5CC4);
+
+    /// <summary>The ads everyone may see.</summary>
+    public static readonly HouseAdCreative[] General =
+    [
+        new("TIME ATTACK", "Score all you can before the clock runs out.", Red, HouseAdArt.Target),
+        new("DISTANCE", "Every hit carries you further. How far can you go?", Blue, HouseAdArt.Target),
+        new("TWO PLAYERS", "Take turns on one machine and settle who shoots best.", Violet, HouseAdArt.Target),
+        new("THE BOW SHOP", "Five bows, each with its own draw. Spend your coins in the shop.", Green, HouseAdArt.Arrow),
+        new("DAILY REWARD", "Come back every day: the coins grow day by day.", Gold, HouseAdArt.Badge),
+    ];
+
+    /// <summary>The welcome card shown when the game opens.</summary>
+    public static readonly HouseAdCreative Welcome =
+        new("WELCOME BACK, ARCHER", "A new day on the range: your daily reward is waiting in the menu.", Gold, HouseAdArt.Badge);
+
+    /// <summary>
+    /// The ad for the <paramref name="turn"/>-th showing: from the rotation, or, when personalised, every other
+    /// one made from the next level to win and, once the player has coins, their savings.
+    /// </summary>
+    public static HouseAdCreative Pick(int turn, bool personalised, int coins, int levelsWon)
+    {
+        if (personalised && turn % 2 == 1)
+        {
+            return (turn / 2) % 2 == 0 || coins <= 0
+                ? new("LEVEL " + (levelsWon + 1).ToString(CultureInfo.InvariantCulture) + " IS OPEN",
+                    "Win it for 100 coins and open the next one.", Green, HouseAdArt.Target)
+                : new(coins.ToString(CultureInfo.InvariantCulture) + " COINS SAVED",
+                    "The bow shop has a bow with a longer draw waiting for you.", Gold, HouseAdArt.Arrow);
+        }
+        var index = ((turn % General.Length) + General.Length) % General.Length;
+        return General[index];
+    }
+}

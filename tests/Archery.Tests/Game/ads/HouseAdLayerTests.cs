@@ -1,0 +1,92 @@
+using System.Numerics;
+using Archery.Game.ads;
+using Archery.Game.Scripts.Economy;
+using Archery.Platform.Input;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Game.ads;
+
+/// <summary>The house ads on screen: what the layer shows for each ad, and that showing them allocates nothing.</summary>
+[Collection(SharedStateCollection.Name)]
+public sealed class HouseAdLayerTests
+{
+    private static (GameHarness H, AD_Wrapper Policy, HouseAdLayer Layer) Start()
+    {
+        var h = new GameHarness(ads: true);
+        File.WriteAllText(Path.Combine(h.DataDirectory, HouseAdSettings.FileName), """{"loadDelaySeconds":0,"seed":1}""");
+        h.Engine.Store.SetInt(StoreKeys.GDPRConsent, 1);
+        AD_Wrapper policy = null!;
+        h.Load(scene =>
+        {
+            policy = AdsRig.Build(scene)!;
+            policy.showAppOpen = false;
+        }, "Ads Start");
+        var layer = policy.Owner.FindInDescendants<HouseAdLayer>(includeInactive: true)!;
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(policy.adsInitialized && policy.controller.interstitialAd is { CanShow: true } && RemoteConfigHandler.Instance!.isInitialized))
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("The house ads did not load.");
+            h.Frame();
+            Thread.Sleep(1);
+        }
+        return (h, policy, layer);
+    }
+
+    [Fact]
+    public void AnInterstitial_ShowsItsCountdownThenItsClose_AndABannerStaysAtTheBottom()
+    {
+        var (h, policy, layer) = Start();
+        using var _ = h;
+        policy.ShowBanner(AdPosition.Bottom, AdSize.Banner);
+        h.Frames(3);
+        Assert.True(layer.banner.Root.IsActiveSelf);
+        Assert.Equal(new Vector2(0.5f, 0f), layer.banner.Rect.AnchorMin); // the bottom edge's middle
+
+        policy.ShowInterstitial();
+        h.Frame();
+        Assert.True(layer.fullScreenRoot.IsActiveSelf);
+        Assert.Equal("Close in 3", layer.countdownText.Value);
+        Assert.False(layer.closeButton.Owner.IsActiveSelf);
+        Assert.False(layer.progressBar.IsActiveSelf);
+        h.Tap(Key.Escape); // too early: the countdown runs on
+        h.Frames(2);
+        Assert.True(layer.fullScreenRoot.IsActiveSelf);
+        h.Frames(190);
+        Assert.True(layer.closeButton.Owner.IsActiveSelf);
+        Assert.Equal("CLOSE", layer.closeLabel.Value);
+        layer.closeButton.Click();
+        h.Frame();
+        Assert.False(layer.fullScreenRoot.IsActiveSelf);
+        Assert.True(layer.banner.Root.IsActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_ClosesAnAdOnceItsCloseShows_AndSkipsAVideoWithoutPay()
+    {
+        var (h, policy, layer) = Start();
+        using var _ = h;
+        int paid = 0;
+        Assert.True(policy.ShowRewarded(() => paid++));
+        h.Frames(30);
+        h.Tap(Key.Escape);
+        h.Frames(2);
+        Assert.False(layer.fullScreenRoot.IsActiveSelf);
+        h.Frames(400);
+        Assert.Equal(0, paid);
+    }
+
+    [Fact]
+    public void WhileAHouseAdShows_AFrameAllocatesNothing()
+    {
+        var (h, policy, layer) = Start();
+        using var _ = h;
+        policy.ShowBanner(AdPosition.Bottom, AdSize.Banner);
+        Assert.True(policy.ShowRewarded(() => { }));
+        h.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(layer.progressBar.IsActiveSelf);
+        Assert.Equal(0, allocated);
+    }
+}
