@@ -90,10 +90,13 @@ public static class DesktopProgram
         {
             var result = RunOnce(args, window, driver, environment);
             // The window library reports a display it cannot reach on standard output, and then crashes (exit 139)
-            // inside its own start-up; either way the virtual display failed, not the program.
+            // inside its own start-up; either way the virtual display failed, not the program. xvfb-run that cannot
+            // remove its own temporary folder (a race with its X server on a loaded machine) replaces the program's
+            // exit code with 5, so that run says nothing about the program either.
             var output = result.StandardError + result.StandardOutput;
             bool lostDisplay = output.Contains("Xvfb failed to start") || output.Contains("Failed to initialize GLFW")
-                || output.Contains("Failed to open display") || result.ExitCode == 139;
+                || output.Contains("Failed to open display") || result.ExitCode == 139
+                || (result.ExitCode == 5 && output.Contains("problem while cleaning up temporary directory"));
             if (i == attempts || !window || !lostDisplay) return result;
             Thread.Sleep(500 * i);
         }
