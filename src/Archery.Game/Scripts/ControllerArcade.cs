@@ -208,7 +208,7 @@ public sealed class ControllerArcade : Component
         a = Store.GetInt(LevelsKey);
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
         {
-            Store.SetInt(UnlockKey, a);
+            new LevelProgress(Store).RecordWin(a); // the highest level won; an earlier win never lowers it
             Store.Save();
         }
     }

@@ -153,13 +153,14 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         Assert.DoesNotContain("success", _h.Log.Texts);
     }
 
-    // Columns: level played, "Unlock" before, "Unlock" after the win.
+    // Columns: level played, "Unlock" before, "Unlock" after the win (the highest level won, never lowered).
     [Theory]
-    [InlineData(19, 22, 19)]
+    [InlineData(19, 22, 22)]
+    [InlineData(19, 12, 19)]
     [InlineData(25, 3, 25)]
     [InlineData(26, 3, 3)]
     [InlineData(0, 3, 3)]
-    public void AWin_StoresTheLevelJustWon_UpToLevel25(int level, int before, int after)
+    public void AWin_RaisesTheHighestLevelWon_UpToLevel25(int level, int before, int after)
     {
         var f = LoadLevel(level);
         _h.Engine.Store.SetInt("Unlock", before);

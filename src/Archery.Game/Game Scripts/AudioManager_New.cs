@@ -1,0 +1,65 @@
+using Archery.Game.Scripts.Economy;
+using Archery.Platform.Audio;
+using Archery.Platform.Scenes;
+
+namespace Archery.Game.Game_Scripts;
+
+/// <summary>
+/// The menu's sound: one source for clicks, coins and the wheel's ticks, one for the menu's music. The sources are
+/// muted from "SoundVolumed" and "MusicVolumed" when the menu starts and whenever the settings change them.
+/// </summary>
+public sealed class AudioManager_New : Component
+{
+    /// <summary>The live instance.</summary>
+    public static AudioManager_New? instance;
+
+    public AudioSource soundSource = null!;
+    public AudioSource musicSource = null!;
+    public AudioClip? buttonClick;
+    public AudioClip? coin;
+    public AudioClip? tick;
+    /// <summary>The menu's music; played as soon as it is ready.</summary>
+    public Task<AudioClip>? music;
+
+    private bool _musicStarted;
+
+    public override void OnCreated() => instance = this;
+
+    public override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public override void BeforeFirstFrame() => ApplySettings();
+
+    public override void OnFrame()
+    {
+        if (_musicStarted || music is not { IsCompletedSuccessfully: true }) return;
+        _musicStarted = true;
+        musicSource.Clip = music.Result;
+        musicSource.Loop = true;
+        musicSource.Play();
+    }
+
+    /// <summary>Mutes and sets the volume of both sources from the stored settings.</summary>
+    public void ApplySettings()
+    {
+        soundSource.Mute = Store.GetInt(StoreKeys.SoundVolumed, 1) == 0;
+        musicSource.Mute = Store.GetInt(StoreKeys.MusicVolumed, 1) == 0;
+        soundSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.SoundVolume, 1f), 0f, 1f);
+        musicSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.MusicVolume, SettingsMenuListener.DefaultMusicVolume), 0f, 1f);
+    }
+
+    public void Play_ButtonClickSound() => PlayOnce(buttonClick);
+
+    public void Play_CoinSound() => PlayOnce(coin);
+
+    /// <summary>The wheel's tick as a piece passes the pointer.</summary>
+    public void Play_Tick() => PlayOnce(tick);
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (clip is null || soundSource.Mute) return;
+        soundSource.PlayOneShot(clip);
+    }
+}
