@@ -100,11 +100,11 @@ public static class MenuScene
         manager.playerCoinsText = WidgetKit.Label(scene, coinPill, "Coins", RectAnchor.Right, new Vector2(-20, 0), new Vector2(180, 56), "0", 32f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
 
         // Mode choice.
-        var (modes, modesCard) = Panel(scene, canvas, "Modes Panel", "CHOOSE A MODE", new Vector2(720, 500));
-        Button(scene, modesCard, "Arcade Button", "ARCADE", RectAnchor.Top, new Vector2(0, -96), new Vector2(620, 72), Palette.ButtonPrimary, menu.OpenLevels, 32f);
-        Button(scene, modesCard, "Two Players Button", "TWO PLAYERS", RectAnchor.Top, new Vector2(0, -180), new Vector2(620, 72), Palette.ButtonSecondary, menu.PlayTwoPlayers, 32f);
-        Button(scene, modesCard, "Distance Button", "DISTANCE", RectAnchor.Top, new Vector2(0, -264), new Vector2(620, 72), Palette.ButtonSecondary, menu.PlayDistance, 32f);
-        Button(scene, modesCard, "Time Attack Button", "TIME ATTACK", RectAnchor.Top, new Vector2(0, -348), new Vector2(620, 72), Palette.ButtonSecondary, menu.PlayTimeAttack, 32f);
+        var (modes, modesCard) = Panel(scene, canvas, "Modes Panel", "CHOOSE A MODE", new Vector2(720, 540));
+        Button(scene, modesCard, "Arcade Button", "ARCADE", RectAnchor.Top, new Vector2(0, -90), new Vector2(620, 70), Palette.ButtonPrimary, menu.OpenLevels, 32f);
+        Button(scene, modesCard, "Two Players Button", "TWO PLAYERS", RectAnchor.Top, new Vector2(0, -172), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayTwoPlayers, 32f);
+        Button(scene, modesCard, "Distance Button", "DISTANCE", RectAnchor.Top, new Vector2(0, -254), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayDistance, 32f);
+        Button(scene, modesCard, "Time Attack Button", "TIME ATTACK", RectAnchor.Top, new Vector2(0, -336), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayTimeAttack, 32f);
         Back(scene, modesCard, manager.Back);
 
         // Level list: the first level and every level after one won are open; the rest carry a padlock.

@@ -18,9 +18,9 @@ namespace Archery.Game.Scenes;
 internal static class RewardPanels
 {
 #if DEBUG
-    private const bool DebugBuild = true;
+    private static readonly bool DebugBuild = true;
 #else
-    private const bool DebugBuild = false;
+    private static readonly bool DebugBuild = false;
 #endif
 
     private static readonly Vector2 DaySize = new(136, 190);
@@ -53,7 +53,7 @@ internal static class RewardPanels
 
         // The reward panel after a claim, with the video that doubles the day's coins.
         var reward = WidgetKit.Shade(scene, panel.Transform, "Reward Panel");
-        var rewardCard = WidgetKit.Card(scene, reward.Transform, "Card", RectAnchor.Center, Vector2.Zero, new Vector2(600, 340), Palette.PanelFill, 20f).Transform;
+        var rewardCard = WidgetKit.Card(scene, reward.Transform, "Card", RectAnchor.Center, Vector2.Zero, new Vector2(600, 340), Palette.CardFill with { A = 1f }, 20f).Transform;
         ui.imageReward = Coin(scene, rewardCard, RectAnchor.Top, new Vector2(0, -30), 80);
         ui.textReward = WidgetKit.Label(scene, rewardCard, "Text", RectAnchor.Top, new Vector2(0, -130), new Vector2(560, 70), "", 32f, color: Palette.Accent, bold: true);
         ui.textReward.Wrap = true;
@@ -115,7 +115,7 @@ internal static class RewardPanels
         listener.spinButton = spin;
         listener.spinWheel = wheel;
 
-        var message = WidgetKit.Card(scene, card, "Message Panel", RectAnchor.Center, Vector2.Zero, new Vector2(700, 150), Palette.Outline, 18f);
+        var message = WidgetKit.Card(scene, card, "Message Panel", RectAnchor.Center, Vector2.Zero, new Vector2(700, 150), Palette.Outline with { A = 1f }, 18f);
         listener.Video_Tex = WidgetKit.Label(scene, message.Transform, "Text", RectAnchor.Center, Vector2.Zero, new Vector2(660, 130), "", 30f, color: Palette.Accent, bold: true);
         listener.Video_Tex.Wrap = true;
         message.SetActive(false);
@@ -145,7 +145,7 @@ internal static class RewardPanels
             int number = bow;
             var button = Button(scene, item, "Buy Button", "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);
             shop.bowButtonLabels.Add(button.Owner.FindDescendant("Label")!.Get<Text>()!);
-            reveals[bow] = WidgetKit.Label(scene, item, "Owned", RectAnchor.BottomLeft, new Vector2(88, 24), new Vector2(90, 30), "OWNED", 18f, TextAlignment.MiddleLeft, Palette.Accent, bold: true).Owner;
+            reveals[bow] = WidgetKit.Label(scene, item, "Owned", RectAnchor.TopLeft, new Vector2(88, -88), new Vector2(120, 30), "OWNED", 18f, TextAlignment.MiddleLeft, Palette.Accent, bold: true).Owner;
         }
         reveals[0].SetActive(true);
         shop.Select = reveals[1];

@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -16,6 +17,8 @@ public sealed class unlock : Component
     public List<SceneObject> Locks = new();
     /// <summary>The level buttons in the same order; a locked level's button takes no press.</summary>
     public List<Button> levelButtons = new();
+    public Color openColour = new(0.18f, 0.62f, 0.36f);
+    public Color lockedColour = new(0.26f, 0.29f, 0.35f);
     public int loci;
     public int loci1;
 
@@ -35,7 +38,11 @@ public sealed class unlock : Component
         {
             bool open = i <= status;
             Locks[i].SetActive(!open);
-            if (i < levelButtons.Count) levelButtons[i].Interactable = open;
+            if (i >= levelButtons.Count) continue;
+            var button = levelButtons[i];
+            button.Interactable = open;
+            button.Color = open ? openColour : lockedColour;
+            button.Owner.FindDescendant("Label")?.SetActive(open);
         }
     }
 }
