@@ -143,7 +143,7 @@ internal static class RewardPanels
             string feel = spec.DrawFieldOfView > 0 ? "Zoom " + spec.DrawFieldOfView.ToString("0", CultureInfo.InvariantCulture) + "° when drawn" : "The bow you start with";
             WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 30), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);
             int number = bow;
-            var button = Button(scene, item, "Buy Button", "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);
+            var button = Button(scene, item, "Buy Bow " + bow, "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);
             shop.bowButtonLabels.Add(button.Owner.FindDescendant("Label")!.Get<Text>()!);
             reveals[bow] = WidgetKit.Label(scene, item, "Owned", RectAnchor.TopLeft, new Vector2(88, -88), new Vector2(120, 30), "OWNED", 18f, TextAlignment.MiddleLeft, Palette.Accent, bold: true).Owner;
         }

@@ -118,12 +118,12 @@ public sealed class SpinWheelListener : Component
     /// <summary>Pays the piece and records the spin in one save, whatever happens to the panel afterwards.</summary>
     public void SpinEnd(WheelPiece piece)
     {
-        Log.Info("Spin has ended, rewarding player with " + piece.Amount.ToString(CultureInfo.InvariantCulture) + " coins");
         UnsubscribeEvents();
         isFreeSpin = false;
         _lastSpin = WallClock.Of(Engine).UtcNow;
         WallClock.Write(Store, StoreKeys.LastSpinTime, _lastSpin.Value);
         new CoinWallet(Store).Add(piece.Amount);
+        Log.Info("Spin has ended, rewarding player with " + piece.Amount.ToString(CultureInfo.InvariantCulture) + " coins");
         MainMenuManager.Find(Scene)?.RefreshCoins();
         if (Owner.IsActive) StartRoutine(WaitToCollect(piece.Amount));
     }

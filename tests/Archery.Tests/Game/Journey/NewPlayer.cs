@@ -38,7 +38,7 @@ internal sealed class NewPlayer : IDisposable
     {
         H.Load(H.Engine.Scenes.NameOf(0)!);
         Assert.Equal(SplashScene.Name, H.Scene.Name);
-        Assert.True(H.RunUntil(() => H.Scene.Name == MenuScene.Name, PatienceFrames), "the splash never gave way to the menu");
+        Assert.True(H.RunUntilReal(() => H.Scene.Name == MenuScene.Name), "the splash never gave way to the menu");
         H.Frame();
         var daily = H.Scene.Find("Daily Reward Panel");
         Assert.True(daily is not null, "a new player is not shown the daily rewards first");

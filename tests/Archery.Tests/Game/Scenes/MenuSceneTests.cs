@@ -57,10 +57,10 @@ public class MenuSceneTests
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         h.Load(SplashScene.Name);
-        h.Seconds(1.2f);
-        Assert.Equal(SplashScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Engine.Clock.Time >= 1.2 && h.Scene.Name == SplashScene.Name || h.Scene.Name == MenuScene.Name));
+        Assert.Equal(SplashScene.Name, h.Scene.Name); // built in the background, the menu waits for the card's time
         h.Seconds(0.5f);
-        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == MenuScene.Name));
     }
 
     [Fact]
@@ -68,9 +68,10 @@ public class MenuSceneTests
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         h.Load(SplashScene.Name);
+        h.Scene.FindComponent<SplashScript>()!.delay = 1000f;
         h.Frame();
         h.Click(new Vector2(0.5f, 0.5f));
-        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == MenuScene.Name));
     }
 
     [Fact]

@@ -101,6 +101,7 @@ public class SceneDirectorTests
         });
         h.Load("Menu");
         var op = h.Engine.Scenes.LoadInBackground("Slow");
+        Assert.True(h.RunUntilReal(() => op.Progress > 0f), "no progress while the scene was built");
         h.Frames(30);
         Assert.Equal("Menu", h.Scene.Name);
         Assert.InRange(op.Progress, 0.001f, 0.899f);
