@@ -1,3 +1,4 @@
+using Archery.Game.Content.Audio;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Audio;
 using Archery.Platform.Scenes;
@@ -18,10 +19,11 @@ public sealed class AudioManager_New : Component
     public AudioClip? buttonClick;
     public AudioClip? coin;
     public AudioClip? tick;
-    /// <summary>The menu's music; played as soon as it is ready.</summary>
-    public Task<AudioClip>? music;
+    /// <summary>Makes the menu's music; asked for only when there is a sound device to hear it.</summary>
+    public MenuAudioLibrary? musicLibrary;
 
     private bool _musicStarted;
+    private Task<AudioClip>? _music;
 
     public override void OnCreated() => instance = this;
 
@@ -30,13 +32,17 @@ public sealed class AudioManager_New : Component
         if (instance == this) instance = null;
     }
 
-    public override void BeforeFirstFrame() => ApplySettings();
+    public override void BeforeFirstFrame()
+    {
+        ApplySettings();
+        if (!Audio.IsSilent) _music = musicLibrary?.Track;
+    }
 
     public override void OnFrame()
     {
-        if (_musicStarted || music is not { IsCompletedSuccessfully: true }) return;
+        if (_musicStarted || _music is not { IsCompletedSuccessfully: true }) return;
         _musicStarted = true;
-        musicSource.Clip = music.Result;
+        musicSource.Clip = _music.Result;
         musicSource.Loop = true;
         musicSource.Play();
     }

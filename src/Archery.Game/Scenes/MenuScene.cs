@@ -47,7 +47,7 @@ public static class MenuScene
         audioManager.buttonClick = audio.UIButton;
         audioManager.coin = audio.Reward;
         audioManager.tick = audio.HitTarget;
-        audioManager.music = menuAudio.Track;
+        audioManager.musicLibrary = menuAudio;
 
         var daily = scene.Create("Daily_Rewards");
         var calendar = daily.Add<DailyRewards>();

@@ -37,35 +37,40 @@ public sealed class WheelArt
         return new Vector2(MathF.Cos(a), MathF.Sin(a));
     }
 
+    // One pass over the pixels (the painter's shapes each cover the whole picture, too slow for a disc of pieces):
+    // the rim, the pieces by angle with light lines between them, and the hub, edges smoothed over a pixel.
     private static Sprite DrawDisc()
     {
-        var c = new PixelCanvas(Size, Size);
-        var centre = new Vector2(Size / 2f);
-        float r = Size / 2f - 8;
-        c.Disc(centre, Size / 2f - 1, Color.FromHex(0x3A2A1A));
+        var sprite = new Sprite("Prize Wheel", Size, Size);
+        var rim = Color.FromHex(0xF5C542);
+        var edge = Color.FromHex(0x3A2A1A);
+        var line = Color.FromHex(0xFFF4D6);
         int n = Pieces.Length;
-        const int ArcSteps = 10;
-        Span<Vector2> wedge = stackalloc Vector2[ArcSteps + 2];
-        for (int i = 0; i < n; i++)
+        float step = WheelMath.PieceAngle(n);
+        float centre = Size / 2f, outer = Size / 2f - 1, rimInner = outer - 10, hub = 26, hubHole = 16;
+        for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
         {
-            wedge[0] = centre;
-            for (int s = 0; s <= ArcSteps; s++)
-            {
-                float a = (90f + (i + s / (float)ArcSteps) * WheelMath.PieceAngle(n)) * MathF.PI / 180f;
-                wedge[s + 1] = centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r;
-            }
-            c.Polygon(wedge, Pieces[i].Colour);
+            float dx = x + 0.5f - centre, dy = centre - (y + 0.5f);
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            if (r > outer + 1) { sprite.SetPixel(x, y, Color.Clear); continue; }
+            float angle = MathF.Atan2(dy, dx) * 180f / MathF.PI - 90f;
+            if (angle < 0) angle += 360f;
+            int piece = Math.Min(n - 1, (int)(angle / step));
+            float fromLine = MathF.Min(angle - piece * step, (piece + 1) * step - angle) * MathF.PI / 180f * r;
+            Color c = Pieces[piece].Colour;
+            c = Mix(c, line, Math.Clamp(2.5f - fromLine, 0f, 1f));
+            c = Mix(c, rim, Math.Clamp(r - rimInner + 0.5f, 0f, 1f));
+            c = Mix(c, edge, Math.Clamp(r - (outer - 2) + 0.5f, 0f, 1f));
+            c = Mix(c, rim, Math.Clamp(hub - r + 0.5f, 0f, 1f));
+            c = Mix(c, edge, Math.Clamp(hubHole - r + 0.5f, 0f, 1f));
+            sprite.SetPixel(x, y, c with { A = Math.Clamp(outer - r + 0.5f, 0f, 1f) });
         }
-        for (int i = 0; i < n; i++)
-        {
-            float a = (90f + i * WheelMath.PieceAngle(n)) * MathF.PI / 180f;
-            c.Stroke(centre, centre + new Vector2(MathF.Cos(a), -MathF.Sin(a)) * r, 3f, Color.FromHex(0xFFF4D6));
-        }
-        c.Ring(centre, r, 6f, Color.FromHex(0xF5C542));
-        c.Disc(centre, 26, Color.FromHex(0xF5C542));
-        c.Disc(centre, 16, Color.FromHex(0x3A2A1A));
-        return c.ToSprite("Prize Wheel");
+        return sprite;
     }
+
+    private static Color Mix(Color a, Color b, float t)
+        => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, 1f);
 
     private static Sprite DrawPointer()
     {

@@ -41,6 +41,13 @@ public class MenuWindowTests
             return this;
         }
 
+        /// <summary>Lets the headless menu run on, without a wait in the window's script (which waits for its log instead).</summary>
+        public Walk Headless(double seconds)
+        {
+            _h.Seconds((float)seconds);
+            return this;
+        }
+
         /// <summary>In the window only: waits (up to 20 s) until the log file holds <paramref name="text"/>.</summary>
         public Walk WaitForLog(string logFile, string text)
             => Then($"for i in $(seq 1 1000); do grep -qF '{text}' {logFile} && break; sleep 0.02; done");
@@ -71,24 +78,28 @@ public class MenuWindowTests
         var dir = NewDir();
         var data = Path.Combine(dir, "data");
         string Shot(string name) => $"import -window root {Path.Combine(dir, name)}.png";
+        var logFile = Path.Combine(data, "archery.log");
         string script;
         using (var walk = new Walk())
         {
-            walk.WaitForLog(Path.Combine(data, "archery.log"), "Scene \"0_Menu\" loaded").Then("sleep 0.5").Then(Shot("daily"))
+            walk.WaitForLog(logFile, "Scene \"0_Menu\" loaded").Then("sleep 0.5").Then(Shot("daily"))
                 .Click("Claim Button").Then(Shot("claimed"))
                 .Click("Close Button")
-                .Click("Wheel Button").Click("Spin Button").Sleep(5.2).Then(Shot("wheel"))
+                .Click("Wheel Button").Click("Spin Button")
+                .Headless(4.6).WaitForLog(logFile, "Spin has ended").Then("sleep 0.4").Then(Shot("wheel"))
                 .Click("Close Button")
                 .Click("Shop Button").Then(Shot("shop"))
                 .Click("Back Button")
-                .Click("Play Button").Click("Arcade Button").Click("Level 1").Then("sleep 2.5");
+                .Click("Play Button").Click("Arcade Button").Click("Level 1")
+                .WaitForLog(logFile, "Scene \"1_Arcade\" loaded").Then("sleep 0.5").Then(Shot("arcade"))
+                // The walk is over: end the program rather than wait out its frame count.
+                .Then("kill -TERM $pid");
             script = walk.Script;
         }
         try
         {
-            var last = Path.Combine(dir, "last.png");
-            var r = DesktopProgram.Run(["--frames", "1500", "--data-dir", data, "--mute", "--screenshot", last], window: true, driver: script);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
+            var r = DesktopProgram.Run(["--frames", "3600", "--data-dir", data, "--mute"], window: true, driver: script);
+            Assert.True(r.ExitCode is 0 or 143, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             var log = File.ReadAllText(Path.Combine(data, "archery.log"));
             int At(string text)
             {
@@ -116,7 +127,7 @@ public class MenuWindowTests
             var wheel = PngImage.Load(Path.Combine(dir, "wheel.png"));
             var (wr, wg, wb) = wheel[420, 470];
             Assert.True(Math.Max(wr, Math.Max(wg, wb)) > 150, $"the wheel is not drawn where it stands ({wr}, {wg}, {wb})");
-            Assert.True(File.Exists(last));
+            AssertNear(PngImage.Load(Path.Combine(dir, "arcade.png"))[640, 660], (68, 50, 35), "the arcade's shooting mat");
         }
         finally
         {

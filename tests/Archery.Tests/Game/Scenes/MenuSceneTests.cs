@@ -306,10 +306,9 @@ public class MenuSceneTests
     }
 
     [Fact]
-    public async Task MenuFrames_AllocateNothing_OnceWarm()
+    public void MenuFrames_AllocateNothing_OnceWarm()
     {
         using var h = LoadMenu();
-        await h.Engine.Scenes.Active!.FindComponent<AudioManager_New>()!.music!;
         h.Frames(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         h.Frames(300);
