@@ -298,6 +298,24 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void AfterLeavingALevelForTheNext_TheMenuOpensOnceOnTheLevelList()
+    {
+        ControllerArcade.N = 1;
+        try
+        {
+            using var h = LoadMenu(h => h.Engine.Store.SetInt("Unlock", 1));
+            Assert.True(Menu(h).LevelsPanel.IsActive);
+            Assert.False(Manager(h).MainMenu_Panel.IsActive);
+            Assert.True(Menu(h).levelButtons[1].Interactable, "the next level is not open");
+            h.Load(MenuScene.Name);
+            h.Frame();
+            Assert.True(Manager(h).MainMenu_Panel.IsActive);
+            Assert.False(Menu(h).LevelsPanel.IsActive);
+        }
+        finally { ControllerArcade.N = 0; }
+    }
+
+    [Fact]
     public void Menu_RunsSeconds_WithoutAnErrorLine()
     {
         using var h = LoadMenu(firstVisit: true);
