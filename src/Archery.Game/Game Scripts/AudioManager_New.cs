@@ -6,7 +6,7 @@ using Archery.Platform.Scenes;
 namespace Archery.Game.Game_Scripts;
 
 /// <summary>
-/// The menu's sound: one source for clicks, coins and the wheel's ticks, one for the menu's music. The sources are
+/// The menu's sound: one source for clicks and coins, one for the wheel's ticks, one for the menu's music. The sources are
 /// muted from "SoundVolumed" and "MusicVolumed" when the menu starts and whenever the settings change them.
 /// </summary>
 public sealed class AudioManager_New : Component
@@ -16,6 +16,8 @@ public sealed class AudioManager_New : Component
 
     public AudioSource soundSource = null!;
     public AudioSource musicSource = null!;
+    /// <summary>Plays the wheel's ticks, pitched up from the click.</summary>
+    public AudioSource? tickSource;
     public AudioClip? buttonClick;
     public AudioClip? coin;
     public AudioClip? tick;
@@ -53,6 +55,11 @@ public sealed class AudioManager_New : Component
         soundSource.Mute = Store.GetInt(StoreKeys.SoundVolumed, 1) == 0;
         musicSource.Mute = Store.GetInt(StoreKeys.MusicVolumed, 1) == 0;
         soundSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.SoundVolume, 1f), 0f, 1f);
+        if (tickSource is not null)
+        {
+            tickSource.Mute = soundSource.Mute;
+            tickSource.Volume = soundSource.Volume;
+        }
         musicSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.MusicVolume, SettingsMenuListener.DefaultMusicVolume), 0f, 1f);
     }
 
@@ -61,7 +68,11 @@ public sealed class AudioManager_New : Component
     public void Play_CoinSound() => PlayOnce(coin);
 
     /// <summary>The wheel's tick as a piece passes the pointer.</summary>
-    public void Play_Tick() => PlayOnce(tick);
+    public void Play_Tick()
+    {
+        if (tick is null || soundSource.Mute) return;
+        (tickSource ?? soundSource).PlayOneShot(tick);
+    }
 
     private void PlayOnce(AudioClip? clip)
     {

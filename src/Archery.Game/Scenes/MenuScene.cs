@@ -46,7 +46,9 @@ public static class MenuScene
         audioManager.musicSource = sound.Add<AudioSource>();
         audioManager.buttonClick = audio.UIButton;
         audioManager.coin = audio.Reward;
-        audioManager.tick = audio.HitTarget;
+        audioManager.tickSource = sound.Add<AudioSource>();
+        audioManager.tickSource.Pitch = 1.8f;
+        audioManager.tick = audio.UIButton;
         audioManager.musicLibrary = menuAudio;
 
         var daily = scene.Create("Daily_Rewards");

@@ -12,6 +12,7 @@ public sealed class SceneDirector
     private string? _pendingLoad;
     private SceneLoad? _background;
     private readonly Dictionary<string, int> _builtCounts = new();
+    private readonly List<SceneLoad> _dropped = new();
     private const float BuiltProgress = 0.9f;
 
     internal SceneDirector(Engine engine)
@@ -128,11 +129,36 @@ public sealed class SceneDirector
     /// <summary>Advances background loads and performs a requested load; called by the loop at the end of a frame.</summary>
     internal void EndOfFrame()
     {
-        if (_background is { } bg && AdvanceBackground(bg)) return;
+        if (_background is { } bg && AdvanceBackground(bg))
+        {
+            DisposeDropped();
+            return;
+        }
         if (_pendingLoad is { } name)
         {
             _pendingLoad = null;
+            // A scene loaded at once replaces one still building in the background: that build is dropped.
+            if (_background is { } dropped)
+            {
+                _background = null;
+                dropped.Fail();
+                _dropped.Add(dropped);
+                _engine.Log.Info($"Background load of \"{dropped.Name}\" dropped for \"{name}\".");
+            }
             Switch(Build(name));
+        }
+        DisposeDropped();
+    }
+
+    // A dropped build keeps running on its worker; its scene is freed here once it is done.
+    private void DisposeDropped()
+    {
+        for (int i = _dropped.Count - 1; i >= 0; i--)
+        {
+            var task = _dropped[i].Task!;
+            if (!task.IsCompleted) continue;
+            if (task.IsCompletedSuccessfully) task.Result.Dispose();
+            _dropped.RemoveAt(i);
         }
     }
 

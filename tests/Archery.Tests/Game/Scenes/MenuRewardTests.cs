@@ -58,6 +58,13 @@ public class MenuRewardTests
         var wheel = OpenWheel(h);
         Assert.True(wheel.isFreeSpin);
         Assert.False(wheel.timerText.Owner.Transform.Parent!.Owner.IsActive);
+        var audio = AudioManager_New.instance!;
+        int ticks = 0, coinSounds = 0;
+        h.Engine.Audio.ClipStarted += (source, clip) =>
+        {
+            if (source == audio.tickSource) ticks++;
+            if (clip == audio.coin) coinSounds++;
+        };
         ClickButton(h, "Spin Button");
         float startAngle = wheel.spinWheel.Angle;
         h.Frames(30);
@@ -71,7 +78,9 @@ public class MenuRewardTests
         Assert.Equal(Start, WallClock.Read(h.Engine.Store, "LastSpinTime"));
         Assert.Contains($"Spin has ended, rewarding player with {won} coins", h.Log.Texts);
 
+        Assert.True(ticks >= wheel.spinWheel.turns * WheelArt.Pieces.Length, $"only {ticks} ticks in a spin of {wheel.spinWheel.turns} turns");
         h.Seconds(0.3f);
+        Assert.Equal(1, coinSounds);
         Assert.Equal((40 + won).ToString(CultureInfo.InvariantCulture), Manager(h).playerCoinsText.Value);
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, SpinWheelListener.AwardMessage, won), wheel.Video_Tex.Value);
         Assert.True(wheel.Close_Btn.Interactable);

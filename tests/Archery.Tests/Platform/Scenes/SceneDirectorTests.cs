@@ -112,10 +112,20 @@ public class SceneDirectorTests
         Assert.Equal("Slow", h.Scene.Name);
         Assert.Equal(1f, op.Progress);
 
+        // A scene loaded at once while another builds in the background wins; the background build is dropped.
+        gate.Reset();
+        var dropped = h.Engine.Scenes.LoadInBackground("Slow");
+        h.Engine.Scenes.Load("Menu");
+        h.Frame();
+        Assert.True(dropped.Failed);
+        gate.Set();
+        h.RunUntilReal(() => false, 0.3);
+        Assert.Equal("Menu", h.Scene.Name);
+
         var broken = h.Engine.Scenes.LoadInBackground("Broken");
         Assert.True(h.RunUntilReal(() => broken.IsDone));
         Assert.True(broken.Failed);
-        Assert.Equal("Slow", h.Scene.Name);
+        Assert.Equal("Menu", h.Scene.Name);
         Assert.Contains(h.Log.Lines, l => l.Level == Archery.Platform.Services.LogLevel.Error && l.Text.Contains("no such content"));
     }
 }
