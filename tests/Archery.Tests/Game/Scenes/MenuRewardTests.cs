@@ -250,7 +250,9 @@ public class MenuRewardTests
             again.Frame();
             var look = again.Scene.FindComponent<BowAppearance>()!;
             Assert.Equal(5, look.Applied.Number);
-            Assert.Equal(BowCatalog.Get(5).Tint, look.tinted[0].Color);
+            Assert.All(look.tinted, r => Assert.EndsWith(BowCatalog.Get(5).Name, r.Mesh!.Name));
+            var gold = BowCatalog.Get(5).Tint;
+            Assert.All(look.tinted[0].Mesh!.Colors!, c => Assert.True(MathF.Abs(c.R - gold.R) < 0.35f && MathF.Abs(c.B - gold.B) < 0.35f, $"{c} is not washed golden"));
             Assert.Equal(BowCatalog.Get(5).StringColour, look.bowString!.Color);
         }
         finally { Directory.Delete(dir, true); }
