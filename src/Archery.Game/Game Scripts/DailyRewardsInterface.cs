@@ -52,6 +52,8 @@ public sealed class DailyRewardsInterface : Component
 
     public override void OnEnabled()
     {
+        // A reward panel left open (Escape closes the whole daily panel) does not greet the next opening.
+        panelReward.SetActive(false);
         dailyRewards.OnClaimPrize += _onClaim;
         dailyRewards.OnInitialize += _onInitialize;
         if (dailyRewards.IsInitialized) OnInitialize(false, "");

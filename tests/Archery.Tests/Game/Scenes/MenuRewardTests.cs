@@ -359,6 +359,23 @@ public class MenuRewardTests
     }
 
     [Fact]
+    public void EscapeOnTheRewardPanel_ClosesTheDailyPanel_WhichOpensAgainWithoutIt()
+    {
+        using var h = Menu(firstVisit: true);
+        var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+        ClickButton(h, "Claim Button");
+        Assert.True(ui.panelReward.IsActive);
+        h.Tap(Archery.Platform.Input.Key.Escape);
+        h.Frame();
+        Assert.True(Manager(h).MainMenu_Panel.IsActive);
+        Manager(h).ShowDailyRewardPanel();
+        h.Frame();
+        Assert.False(ui.panelReward.IsActive);
+        Assert.False(ui.buttonClaim.Owner.IsActive);
+        Assert.Equal(100, h.Engine.Store.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void TimedGift_PaysCoinsAndTheRewardTotal_ThenCountsDown()
     {
         using var h = Menu();
