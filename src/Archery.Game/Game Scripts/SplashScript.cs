@@ -2,15 +2,22 @@ using Archery.Platform.Scenes;
 
 namespace Archery.Game.Game_Scripts;
 
-/// <summary>The title card: after <see cref="delay"/> seconds, or at the first press, the menu loads.</summary>
+/// <summary>The title card: builds the menu in the background while it shows, and opens it after <see cref="delay"/>
+/// seconds or at the first press, as soon as it is built.</summary>
 public sealed class SplashScript : Component
 {
     public string nextScene = "0_Menu";
     public float delay = 1.5f;
 
+    private SceneLoad? _load;
     private bool _leaving;
 
-    public override void BeforeFirstFrame() => CallLater(LoadNext, delay);
+    public override void BeforeFirstFrame()
+    {
+        _load = Engine.Scenes.LoadInBackground(nextScene);
+        _load.AllowActivation = false;
+        CallLater(LoadNext, delay);
+    }
 
     public override void OnFrame()
     {
@@ -21,6 +28,7 @@ public sealed class SplashScript : Component
     {
         if (_leaving) return;
         _leaving = true;
-        Engine.Scenes.Load(nextScene);
+        if (_load is { Failed: false }) _load.AllowActivation = true;
+        else Engine.Scenes.Load(nextScene);
     }
 }

@@ -1,18 +1,27 @@
+using System.Globalization;
 using System.Numerics;
+using Archery.Game.ads;
 using Archery.Game.Content;
+using Archery.Game.Content.Audio;
 using Archery.Game.Content.Sprites;
 using Archery.Game.Content.UI;
 using Archery.Game.Content.World;
+using Archery.Game.Game_Scripts;
+using Archery.Game.rewards;
 using Archery.Game.Scripts;
+using Archery.Platform.Audio;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
+using static Archery.Game.Scenes.MenuWidgets;
 
 namespace Archery.Game.Scenes;
 
 /// <summary>
-/// The menu scene: the meadow with a target behind the panels, the main panel (profile and the mode, settings and
-/// quit buttons), the level list and the settings panel, run by the <see cref="MenuController"/>.
+/// The menu scene: the meadow with a target behind the panels, the coin balance at the top, the main panel (the
+/// profile card, PLAY and the reward, shop and settings buttons), and the panels it opens: mode choice, level list,
+/// profile, settings, exit, daily rewards, prize wheel and shop. <see cref="MainMenuManager"/> switches them,
+/// <see cref="MenuController"/> launches the modes.
 /// </summary>
 public static class MenuScene
 {
@@ -21,12 +30,36 @@ public static class MenuScene
     public const int LevelsPerRow = 8;
 
     private static readonly Vector2 LevelButtonSize = new(100, 84);
+    private static readonly Vector2 MenuButtonSize = new(254, 72);
 
     public static void Build(Scene scene)
     {
         var sprites = scene.Engine.Resources.GetOrCreate(() => new GameSprites());
+        var audio = scene.Engine.Resources.GetOrCreate(() => new GameAudioLibrary());
+        var menuAudio = scene.Engine.Resources.GetOrCreate(() => new MenuAudioLibrary());
         scene.Create("IO").Add<IO>();
         var menu = scene.Create("MenuController").Add<MenuController>();
+        var manager = scene.Create(MainMenuManager.ObjectName).Add<MainMenuManager>();
+
+        var sound = scene.Create("Menu Audio");
+        var audioManager = sound.Add<AudioManager_New>();
+        audioManager.soundSource = sound.Add<AudioSource>();
+        audioManager.musicSource = sound.Add<AudioSource>();
+        audioManager.buttonClick = audio.UIButton;
+        audioManager.coin = audio.Reward;
+        audioManager.tickSource = sound.Add<AudioSource>();
+        audioManager.tickSource.Pitch = 1.8f;
+        audioManager.tick = audio.UIButton;
+        audioManager.musicLibrary = menuAudio;
+
+        var daily = scene.Create("Daily_Rewards");
+        var calendar = daily.Add<DailyRewards>();
+        foreach (var coins in DailyCalendar.Coins) calendar.rewards.Add(new DailyReward("coins", coins, sprites.Badge));
+        daily.Add<IntegrationDailyRewards>().dailyRewards = calendar;
+        var timed = scene.Create("Timed_Rewards");
+        var gift = timed.Add<TimedRewards>();
+        gift.rewards.Add(new TimedReward("coins", 50, TimeSpan.FromHours(4)));
+        timed.Add<IntegrationTimedRewards>();
 
         // Behind the panels: the meadow, a target, and a camera looking at it along the range.
         var camera = scene.Create("Main Camera");
@@ -40,67 +73,119 @@ public static class MenuScene
         TargetBuilder.Build(scene, "Target", TargetBuilder.Style.StrawOnEasel, Vector3.Zero, motions: null, out _).SetActive(true);
 
         var canvas = WidgetKit.CanvasRoot(scene).Transform;
-        WidgetKit.Label(scene, canvas, "Title", RectAnchor.TopLeft, new Vector2(40, -30), new Vector2(520, 90), "ARCHERY", 76f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        WidgetKit.Label(scene, canvas, "Title", RectAnchor.TopLeft, new Vector2(40, -24), new Vector2(520, 90), "ARCHERY", 76f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
 
-        // Main panel: the profile card and the buttons under it.
+        // Main panel: the profile card on the left, PLAY and the other buttons on the right.
         var main = WidgetKit.Group(scene, canvas, "Main Panel");
-        var profile = WidgetKit.Card(scene, main.Transform, "Profile", RectAnchor.TopLeft, new Vector2(40, -130), new Vector2(440, 270), Palette.PanelFill).Transform;
-        var playerName = WidgetKit.Label(scene, profile, "Player Name", RectAnchor.TopLeft, new Vector2(24, -16), new Vector2(300, 48), "", 34f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
-        var coins = StatRow(scene, profile, "Coins", "COINS", -76, Palette.Accent);
-        var bestArcade = StatRow(scene, profile, "Best Arcade", "BEST ARCADE", -124, Palette.TextLight);
-        var bestTime = StatRow(scene, profile, "Best Time", "BEST TIME ATTACK", -168, Palette.TextLight);
-        var bestDistance = StatRow(scene, profile, "Best Distance", "BEST DISTANCE", -212, Palette.TextLight);
-        var arcade = WidgetKit.TextButton(scene, main.Transform, "Arcade Button", "ARCADE", RectAnchor.TopLeft, new Vector2(40, -420), new Vector2(440, 76), Palette.ButtonPrimary, 34f);
-        arcade.Clicked += menu.OpenLevels;
-        var settings = WidgetKit.TextButton(scene, main.Transform, "Settings Button", "SETTINGS", RectAnchor.TopLeft, new Vector2(40, -512), new Vector2(212, 62), Palette.ButtonSecondary);
-        settings.Clicked += menu.OpenSettings;
-        var quit = WidgetKit.TextButton(scene, main.Transform, "Quit Button", "QUIT", RectAnchor.TopLeft, new Vector2(268, -512), new Vector2(212, 62), Palette.ButtonMuted);
-        quit.Clicked += menu.Quit;
-        var video = WidgetKit.TextButton(scene, main.Transform, "Video Button", "WATCH A VIDEO: +500 COINS", RectAnchor.TopLeft, new Vector2(40, -590), new Vector2(440, 62), Palette.ButtonPrimary, 24f);
-        video.Clicked += menu.WatchVideoForCoins;
-        menu.VideoButton = video.Owner;
-        menu.VideoNotice = WidgetKit.Label(scene, main.Transform, "Video Notice", RectAnchor.TopLeft, new Vector2(500, -590), new Vector2(560, 62), "No video is ready yet; try again in a moment.", 24f, TextAlignment.MiddleLeft, Palette.Accent, bold: true);
+        var profile = WidgetKit.Card(scene, main.Transform, "Profile", RectAnchor.TopLeft, new Vector2(40, -130), new Vector2(440, 280), Palette.PanelFill).Transform;
+        menu.PlayerNameText = WidgetKit.Label(scene, profile, "Player Name", RectAnchor.TopLeft, new Vector2(24, -16), new Vector2(280, 48), "", 34f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        Button(scene, profile, "Edit Profile Button", "EDIT", RectAnchor.TopRight, new Vector2(-16, -18), new Vector2(100, 44), Palette.ButtonSecondary, menu.OpenProfile, 22f);
+        menu.CoinsText = StatRow(scene, profile, "Coins", "COINS", -80, Palette.Accent);
+        menu.BestArcadeText = StatRow(scene, profile, "Best Arcade", "BEST ARCADE", -126, Palette.TextLight);
+        menu.BestTimeText = StatRow(scene, profile, "Best Time", "BEST TIME ATTACK", -172, Palette.TextLight);
+        menu.BestDistanceText = StatRow(scene, profile, "Best Distance", "BEST DISTANCE", -218, Palette.TextLight);
 
-        // Level list: every level playable; those beyond the next one to win carry a padlock.
-        var levels = WidgetKit.Shade(scene, canvas, "Levels Panel");
-        var grid = WidgetKit.Card(scene, levels.Transform, "Card", RectAnchor.Center, new Vector2(0, -20), new Vector2(980, 520), Palette.PanelFill, 20f).Transform;
-        WidgetKit.Label(scene, grid, "Title", RectAnchor.Top, new Vector2(0, -20), new Vector2(900, 54), "SELECT LEVEL", 40f, color: Palette.Accent, bold: true);
+        Button(scene, main.Transform, "Play Button", "PLAY", RectAnchor.TopRight, new Vector2(-40, -130), new Vector2(520, 120), Palette.ButtonPrimary, menu.OpenModes, 52f);
+        float left = -40 - MenuButtonSize.X - 12, right = -40;
+        var dailyButton = MainButton(scene, main.Transform, "Daily Button", "DAILY REWARD", new Vector2(left, -266), manager.ShowDailyRewardPanel);
+        MainButton(scene, main.Transform, "Wheel Button", "PRIZE WHEEL", new Vector2(right, -266), manager.ShowSpinWheelPanel);
+        var shopButton = MainButton(scene, main.Transform, "Shop Button", "BOW SHOP", new Vector2(left, -350), () => { });
+        MainButton(scene, main.Transform, "Video Coins Button", "+500 COINS (VIDEO)", new Vector2(right, -350), manager.Rearded_Video, 22f);
+        MainButton(scene, main.Transform, "Settings Button", "SETTINGS", new Vector2(left, -434), manager.ShowSettingPanel);
+        var removeAds = MainButton(scene, main.Transform, "Remove Ads Button", "REMOVE ADS", new Vector2(right, -434), manager.Removeads);
+        dailyButton.Color = Palette.ButtonSecondary;
+        Button(scene, main.Transform, "Exit Button", "EXIT", RectAnchor.BottomLeft, new Vector2(40, 40), new Vector2(200, 60), Palette.ButtonMuted, manager.ShowExitPanel);
+        WidgetKit.Label(scene, main.Transform, "Hint", RectAnchor.Bottom, new Vector2(120, 44), new Vector2(700, 40), "Esc: back / exit", 20f, color: Palette.TextDim);
+
+        // The coin balance, above every panel.
+        var coinPill = WidgetKit.Card(scene, canvas, "Coin Balance", RectAnchor.TopRight, new Vector2(-40, -28), new Vector2(260, 64), Palette.Outline, 32f).Transform;
+        Coin(scene, coinPill, RectAnchor.Left, new Vector2(14, 0), 40);
+        manager.playerCoinsText = WidgetKit.Label(scene, coinPill, "Coins", RectAnchor.Right, new Vector2(-20, 0), new Vector2(180, 56), "0", 32f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
+
+        // Mode choice.
+        var (modes, modesCard) = Panel(scene, canvas, "Modes Panel", "CHOOSE A MODE", new Vector2(720, 540));
+        Button(scene, modesCard, "Arcade Button", "ARCADE", RectAnchor.Top, new Vector2(0, -90), new Vector2(620, 70), Palette.ButtonPrimary, menu.OpenLevels, 32f);
+        Button(scene, modesCard, "Two Players Button", "TWO PLAYERS", RectAnchor.Top, new Vector2(0, -172), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayTwoPlayers, 32f);
+        Button(scene, modesCard, "Distance Button", "DISTANCE", RectAnchor.Top, new Vector2(0, -254), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayDistance, 32f);
+        Button(scene, modesCard, "Time Attack Button", "TIME ATTACK", RectAnchor.Top, new Vector2(0, -336), new Vector2(620, 70), Palette.ButtonSecondary, menu.PlayTimeAttack, 32f);
+        Back(scene, modesCard, manager.Back);
+
+        // Level list: the first level and every level after one won are open; the rest carry a padlock.
+        var (levels, grid) = Panel(scene, canvas, "Levels Panel", "SELECT LEVEL", new Vector2(980, 540));
+        var locks = menu.Owner.Add<unlock>();
         for (int level = 1; level <= LevelCount; level++)
         {
             int row = (level - 1) / LevelsPerRow, column = (level - 1) % LevelsPerRow;
             var offset = new Vector2(40 + column * (LevelButtonSize.X + 14), -96 - row * (LevelButtonSize.Y + 16));
-            var button = WidgetKit.TextButton(scene, grid, "Level " + level, level.ToString(System.Globalization.CultureInfo.InvariantCulture), RectAnchor.TopLeft, offset, LevelButtonSize, menu.openLevelColor, 36f);
             int chosen = level;
-            button.Clicked += () => menu.SelectLevel(chosen);
+            var button = Button(scene, grid, "Level " + level, level.ToString(CultureInfo.InvariantCulture), RectAnchor.TopLeft, offset, LevelButtonSize, Palette.ButtonPrimary, () => menu.SelectLevel(chosen), 36f);
             menu.levelButtons.Add(button);
-            var padlock = WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.TopRight, new Vector2(-4, -4), new Vector2(24, 24)).Owner;
-            menu.levelLocks.Add(padlock);
+            locks.levelButtons.Add(button);
+            locks.Locks.Add(WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.Center, Vector2.Zero, new Vector2(44, 44)).Owner);
         }
-        var back = WidgetKit.TextButton(scene, grid, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 26), new Vector2(200, 60), Palette.ButtonMuted);
-        back.Clicked += menu.OpenMainPanel;
+        Back(scene, grid, manager.Back);
 
-        // Settings.
-        var settingsPanel = WidgetKit.Shade(scene, canvas, "Settings Panel");
-        var card = WidgetKit.Card(scene, settingsPanel.Transform, "Card", RectAnchor.Center, Vector2.Zero, new Vector2(600, 300), Palette.PanelFill, 20f).Transform;
-        WidgetKit.Label(scene, card, "Title", RectAnchor.Top, new Vector2(0, -22), new Vector2(540, 50), "SETTINGS", 38f, color: Palette.TextLight, bold: true);
-        var sensitivity = WidgetKit.SliderRow(scene, card, "Sensitivity Slider", "Sensitivity", new Vector2(0, -110), 500, ArcadePanels.SensitivityMin, ArcadePanels.SensitivityMax, 1f);
-        sensitivity.ValueChanged += _ => menu.UpdateSensivitySlider();
-        var privacy = WidgetKit.TextButton(scene, card, "Privacy Button", "PRIVACY", RectAnchor.Bottom, new Vector2(0, 100), new Vector2(260, 52), Palette.ButtonSecondary, 24f);
-        privacy.Clicked += menu.OpenPrivacy;
-        menu.PrivacyButton = privacy.Owner;
-        var done = WidgetKit.TextButton(scene, card, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 28), new Vector2(200, 60), Palette.ButtonMuted);
-        done.Clicked += menu.OpenMainPanel;
+        // Profile: the name, typed into a bounded field and shown only as text.
+        var (profilePanel, profileCard) = Panel(scene, canvas, "Profile Panel", "PROFILE", new Vector2(640, 330));
+        WidgetKit.Label(scene, profileCard, "Caption", RectAnchor.Top, new Vector2(0, -86), new Vector2(520, 36), "YOUR NAME", 22f, color: Palette.TextDim, bold: true);
+        var fieldObject = WidgetKit.Group(scene, profileCard, "Name Field", RectAnchor.Top, new Vector2(0, -128), new Vector2(520, 60));
+        var field = fieldObject.Add<InputField>();
+        field.Placeholder = "Type your name";
+        field.FontSize = 30f;
+        field.CharacterLimit = MenuController.NameLength;
+        menu.nameField = field;
+        Button(scene, profileCard, "Save Button", "SAVE", RectAnchor.Bottom, new Vector2(-120, 24), new Vector2(220, 60), Palette.ButtonPrimary, menu.SaveProfile);
+        Button(scene, profileCard, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(120, 24), new Vector2(220, 60), Palette.ButtonMuted, manager.Back);
 
-        menu.MainPanel = main;
+        var (settingsPanel, settingsCard) = Panel(scene, canvas, "Settings Panel", "SETTINGS", new Vector2(680, 500));
+        var settings = settingsPanel.Add<SettingsMenuListener>();
+        settings.sensivitySlider = WidgetKit.SliderRow(scene, settingsCard, "Sensitivity Slider", "Drag sensitivity", new Vector2(0, -96), 580, ArcadePanels.SensitivityMin, ArcadePanels.SensitivityMax, 1f);
+        settings.sensivitySlider.ValueChanged += _ => settings.UpdateSensivitySlider();
+        settings.musicToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Music Toggle", "Music", RectAnchor.TopLeft, new Vector2(50, -168), new Vector2(220, 44));
+        settings.musicToggle.ValueChanged += _ => settings.TogglMusic();
+        settings.musicVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Music Volume", "Music volume", new Vector2(0, -228), 580, 0f, 1f, SettingsMenuListener.DefaultMusicVolume);
+        settings.musicVolumeSlider.ValueChanged += _ => settings.MusicVolumeChanged();
+        settings.soundToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Sound Toggle", "Sound", RectAnchor.TopLeft, new Vector2(50, -292), new Vector2(220, 44));
+        settings.soundToggle.ValueChanged += _ => settings.ToggleSound();
+        settings.soundVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Sound Volume", "Sound volume", new Vector2(0, -352), 580, 0f, 1f, 1f);
+        settings.soundVolumeSlider.ValueChanged += _ => settings.SoundVolumeChanged();
+        Back(scene, settingsCard, manager.HideSettingPanel);
+        // The consent question again, for a player who wants to change the answer; only when there are ads.
+        menu.PrivacyButton = Button(scene, settingsCard, "Privacy Button", "PRIVACY", RectAnchor.BottomRight, new Vector2(-30, 24), new Vector2(180, 60), Palette.ButtonSecondary, menu.OpenPrivacy).Owner;
+
+        var (exitPanel, exitCard) = Panel(scene, canvas, "Exit Panel", "LEAVE THE RANGE?", new Vector2(560, 250));
+        Button(scene, exitCard, "Quit Button", "QUIT", RectAnchor.Bottom, new Vector2(-120, 30), new Vector2(220, 64), Palette.ButtonDanger, manager.QuitApplication);
+        Button(scene, exitCard, "Stay Button", "STAY", RectAnchor.Bottom, new Vector2(120, 30), new Vector2(220, 64), Palette.ButtonPrimary, manager.HideExitPanel);
+
+        var dailyPanel = RewardPanels.Daily(scene, canvas, calendar, manager);
+        var wheelPanel = RewardPanels.Wheel(scene, canvas, manager);
+        var shop = RewardPanels.Shop(scene, canvas, main, gift, manager);
+        shopButton.Clicked += shop.Shop;
+
+        var (videoNotice, _) = Notice(scene, canvas, "No Rewarded Notice", "NO VIDEO IS READY. TRY AGAIN LATER");
+        var (modeNotice, modeNoticeText) = Notice(scene, canvas, "Mode Notice", MenuController.ComingSoon);
+
+        manager.MainMenu_Panel = main;
+        manager.Daily_Reward_Panel = dailyPanel;
+        manager.Exit_Panel = exitPanel;
+        manager.Spin_Wheel_Panel = wheelPanel;
+        manager.Setting_Panel = settingsPanel;
+        manager.No_Rewarded_Available = videoNotice;
+        manager.removeAdsButton = removeAds.Owner;
+        manager.AdsRemoved += () => AD_Wrapper.instance?.HideBanner(); // the banner goes at once
+        manager.otherPanels.Add((levels, modes));
+        manager.otherPanels.Add((modes, null));
+        manager.otherPanels.Add((profilePanel, null));
+        manager.otherPanels.Add((shop.Shop_Penal, null));
+        menu.ModesPanel = modes;
         menu.LevelsPanel = levels;
-        menu.SettingsPanel = settingsPanel;
-        menu.PlayerNameText = playerName;
-        menu.CoinsText = coins;
-        menu.BestArcadeText = bestArcade;
-        menu.BestTimeText = bestTime;
-        menu.BestDistanceText = bestDistance;
-        menu.sensivitySlider = sensitivity;
+        menu.ProfilePanel = profilePanel;
+        menu.notice = modeNotice;
+        menu.noticeText = modeNoticeText;
     }
+
+    private static Button MainButton(Scene scene, Transform parent, string name, string label, Vector2 offset, Action onClick, float fontSize = 24f)
+        => Button(scene, parent, name, label, RectAnchor.TopRight, offset, MenuButtonSize, Palette.ButtonSecondary, onClick, fontSize);
 
     /// <summary>A caption on the left of the profile card and its value on the right.</summary>
     private static Text StatRow(Scene scene, Transform card, string name, string caption, float y, Color valueColour)

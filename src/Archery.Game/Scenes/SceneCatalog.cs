@@ -10,6 +10,7 @@ public static class SceneCatalog
     {
         director.Register(SplashScene.Name, SplashScene.Build);
         director.Register(MenuScene.Name, MenuScene.Build);
+        director.Register(LoadingScene.Name, LoadingScene.Build);
         director.Register(ArcadeScene.Name, ArcadeScene.Build);
         director.Register(SandboxScene.Name, SandboxScene.Build);
     }

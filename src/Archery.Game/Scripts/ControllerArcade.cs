@@ -230,7 +230,7 @@ public sealed class ControllerArcade : Component
         GameController.data?.PayLevelWin();
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
         {
-            Store.SetInt(UnlockKey, a);
+            new LevelProgress(Store).RecordWin(a); // the highest level won; an earlier win never lowers it
             Store.Save();
         }
     }

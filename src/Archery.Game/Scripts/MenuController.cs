@@ -1,58 +1,45 @@
 using System.Globalization;
+using System.Text;
 using Archery.Game.ads;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
-using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
+using Archery.Platform.Time;
 using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts;
 
 /// <summary>
-/// The menu: shows the player's profile (name, coins, best results), opens the level list, the settings and the
-/// main panel, starts the arcade at the chosen level, keeps the drag sensitivity, and quits. It opens on the level
+/// The menu's game side: the player's profile (a name of bounded length, coins and best results), the choice of a
+/// mode and of an arcade level, and the launch of the chosen mode through the loading scene. It opens on the level
 /// list when the player left a level for the next one.
 /// </summary>
 public sealed class MenuController : Component
 {
-    public const string PlayerNameKey = StoreKeys.PlayerName;
-    public const string CoinsKey = StoreKeys.TotalCoins;
-    public const string BestDistanceKey = StoreKeys.BestDistance;
-    public const string LevelsKey = StoreKeys.Levels;
-    public const string UnlockKey = StoreKeys.Unlock;
-    public const string ArcadeSceneName = SceneNames.Arcade;
     public const string DefaultPlayerName = "Archer";
-
-    /// <summary>Coins paid for a video watched to the end.</summary>
-    public const int VideoCoins = 500;
-
-    /// <summary>Seconds the "no video" notice stays up.</summary>
-    public const float NoticeSeconds = 2.5f;
+    public const int NameLength = 16;
+    public const string ComingSoon = "THIS MODE IS NOT READY YET";
+    private const float NoticeSeconds = 1.5f;
 
     /// <summary>The live instance.</summary>
     public static MenuController? data;
 
-    public SceneObject MainPanel = null!;
+    public SceneObject ModesPanel = null!;
     public SceneObject LevelsPanel = null!;
-    public SceneObject SettingsPanel = null!;
+    public SceneObject ProfilePanel = null!;
     public Text PlayerNameText = null!;
     public Text CoinsText = null!;
     public Text BestArcadeText = null!;
     public Text BestTimeText = null!;
     public Text BestDistanceText = null!;
-    public Slider sensivitySlider = null!;
-    /// <summary>The coins-for-a-video button and its notice; shown only when there are ads.</summary>
-    public SceneObject? VideoButton;
-    public Text? VideoNotice;
+    public InputField nameField = null!;
     /// <summary>Opens the consent question again; shown only when there are ads.</summary>
     public SceneObject? PrivacyButton;
+    public SceneObject notice = null!;
+    public Text noticeText = null!;
     /// <summary>The level buttons, level 1 first.</summary>
     public List<Button> levelButtons = new();
-    /// <summary>The padlock shown on each level button beyond the next one to win, level 1 first.</summary>
-    public List<SceneObject> levelLocks = new();
-    public Color openLevelColor = new(0.18f, 0.62f, 0.36f);
-    /// <summary>Levels beyond the next one to win look locked; they stay playable until level locks arrive.</summary>
-    public Color lockedLevelColor = new(0.32f, 0.35f, 0.42f);
 
     public override void OnCreated() => data = this;
 
@@ -63,93 +50,119 @@ public sealed class MenuController : Component
 
     public override void BeforeFirstFrame()
     {
-        ShowProfile();
-        MarkLevels();
-        sensivitySlider.SetValueWithoutNotify(IO.data?.sensivity ?? 1f);
-        VideoButton?.SetActive(AD_Wrapper.instance is not null);
-        VideoNotice?.Owner.SetActive(false);
+        nameField.CharacterLimit = NameLength;
         PrivacyButton?.SetActive(Engine.Scenes.KeptScene.FindComponent<GDPRAndATT>() is not null);
-        if (ControllerArcade.N == 1) OpenLevels();
-        else OpenMainPanel();
+        ShowProfile();
+        if (ControllerArcade.N == 1)
+        {
+            ControllerArcade.N = 0;
+            MainMenuManager.Find(Scene)?.MainMenu_Panel.SetActive(false);
+            LevelsPanel.SetActive(true);
+        }
     }
 
-    public void OpenMainPanel() => Show(MainPanel);
+    /// <summary>The name as stored, cut to its bounds and stripped of control characters; it is only ever shown as text.</summary>
+    public static string CleanName(string? name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "";
+        var sb = new StringBuilder(NameLength);
+        foreach (var c in name.Trim())
+        {
+            if (char.IsControl(c)) continue;
+            if (sb.Length == NameLength) break;
+            sb.Append(c);
+        }
+        return sb.ToString().Trim();
+    }
 
-    public void OpenLevels() => Show(LevelsPanel);
+    public void OpenProfile()
+    {
+        nameField.SetTextWithoutNotify(CleanName(Store.GetString(StoreKeys.PlayerName)));
+        MainMenuManager.Find(Scene)?.ShowPanel(ProfilePanel);
+    }
 
-    public void OpenSettings() => Show(SettingsPanel);
+    /// <summary>Stores the edited name ("PlayerName", and "Flag" once saved) and returns to the main panel.</summary>
+    public void SaveProfile()
+    {
+        Store.SetString(StoreKeys.PlayerName, CleanName(nameField.Text));
+        Store.SetInt(StoreKeys.Flag, 1);
+        Store.Save();
+        ShowProfile();
+        var menu = MainMenuManager.Find(Scene);
+        menu?.SwitchPanel(ProfilePanel, menu.MainMenu_Panel);
+    }
 
-    /// <summary>Stores the chosen level and starts the arcade at it.</summary>
+    public void OpenModes() => MainMenuManager.Find(Scene)?.ShowPanel(ModesPanel);
+
+    public void OpenLevels()
+    {
+        AudioManager_New.instance?.Play_ButtonClickSound();
+        ModesPanel.SetActive(false);
+        LevelsPanel.SetActive(true);
+    }
+
+    /// <summary>Plays an arcade level if it is open; a locked level stays in the menu.</summary>
     public void SelectLevel(int level)
     {
-        Store.SetInt(LevelsKey, level);
-        Store.Save();
-        Engine.Scenes.Load(ArcadeSceneName);
-        AD_Wrapper.instance?.ShowInterstitial();
+        if (!new LevelProgress(Store).IsPlayable(level))
+        {
+            Log.Info($"Level {level} is locked.");
+            return;
+        }
+        Store.SetInt(StoreKeys.Levels, level);
+        LaunchMode(SceneNames.Arcade);
     }
+
+    public void PlayTwoPlayers() => LaunchMode(SceneNames.TwoPlayers);
+    public void PlayDistance() => LaunchMode(SceneNames.Distance);
+    public void PlayTimeAttack() => LaunchMode(SceneNames.TimeAttack);
 
     /// <summary>
-    /// Plays a rewarded video for <see cref="VideoCoins"/> coins, or says that none is ready. The coins go straight
-    /// to the store, so they are paid even if the menu is gone by the time the video ends.
+    /// Starts a mode: stores the choice, asks for the interstitial, and goes through the loading scene to the named
+    /// scene. A mode whose scene this build does not have shows a notice and stays in the menu.
     /// </summary>
-    public void WatchVideoForCoins()
+    public void LaunchMode(string sceneName)
     {
-        var ads = AD_Wrapper.instance;
-        var store = Store;
-        if (ads is not null && ads.IsRewardedAdAvailable() && ads.ShowRewarded(() =>
-            {
-                store.SetInt(CoinsKey, store.GetInt(CoinsKey) + VideoCoins);
-                store.Save();
-                data?.ShowProfile();
-            }))
+        if (Engine.Scenes.IndexOf(sceneName) < 0)
+        {
+            Log.Warning($"Mode scene '{sceneName}' is not in this build; staying in the menu.");
+            ShowNotice(ComingSoon);
             return;
-        if (VideoNotice is null) return;
-        VideoNotice.Owner.SetActive(true);
-        CancelCall(HideVideoNotice);
-        CallLater(HideVideoNotice, NoticeSeconds);
+        }
+        Store.SetString(StoreKeys.ChosenMode, sceneName);
+        Store.Save();
+        RequestInterstitial();
+        var menu = MainMenuManager.Find(Scene);
+        if (menu is not null) menu.Paly();
+        else Engine.Scenes.Load(SceneNames.Loading);
     }
 
-    public void HideVideoNotice() => VideoNotice?.Owner.SetActive(false);
-
-    /// <summary>Asks the consent question again.</summary>
     public void OpenPrivacy() => ConsentDialog.Reopen(Engine);
 
-    public void UpdateSensivitySlider()
-    {
-        var io = IO.data;
-        if (io is null) return;
-        io.sensivity = sensivitySlider.Value;
-        io.Save();
-    }
-
-    public void Quit() => Engine.Application.Quit();
+    /// <summary>Where a mode button asks for an interstitial before its mode loads.</summary>
+    public void RequestInterstitial() => AD_Wrapper.instance?.ShowInterstitial();
 
     /// <summary>Fills the profile card from the store and the records file.</summary>
     public void ShowProfile()
     {
-        var name = PlayerNames.Read(Store, Log);
-        PlayerNameText.Value = string.IsNullOrWhiteSpace(name) ? DefaultPlayerName : name;
-        CoinsText.Value = Store.GetInt(CoinsKey).ToString(CultureInfo.InvariantCulture);
+        var name = CleanName(Store.GetString(StoreKeys.PlayerName));
+        PlayerNameText.Value = name.Length == 0 ? DefaultPlayerName : name;
+        CoinsText.Value = new CoinWallet(Store).Balance.ToString(CultureInfo.InvariantCulture);
         BestArcadeText.Value = (IO.data?.bs_arcade ?? 0).ToString(CultureInfo.InvariantCulture);
-        BestTimeText.Value = (IO.data?.bs_time ?? 0).ToString(CultureInfo.InvariantCulture);
-        BestDistanceText.Value = Store.GetFloat(BestDistanceKey).ToString("0.0", CultureInfo.InvariantCulture) + " m";
+        BestTimeText.Value = Math.Max(IO.data?.bs_time ?? 0, Store.GetInt(StoreKeys.BestScore)).ToString(CultureInfo.InvariantCulture);
+        BestDistanceText.Value = Store.GetFloat(StoreKeys.BestDistance).ToString("0.0", CultureInfo.InvariantCulture) + " m";
     }
 
-    private void MarkLevels()
+    private void ShowNotice(string text)
     {
-        int open = Store.GetInt(UnlockKey) + 1;
-        for (int i = 0; i < levelButtons.Count; i++)
-        {
-            bool reached = i + 1 <= open;
-            levelButtons[i].Color = reached ? openLevelColor : lockedLevelColor;
-            if (i < levelLocks.Count) levelLocks[i].SetActive(!reached);
-        }
+        noticeText.Value = text;
+        notice.SetActive(true);
+        StartRoutine(HideNotice());
     }
 
-    private void Show(SceneObject panel)
+    private IEnumerator<Wait> HideNotice()
     {
-        MainPanel.SetActive(panel == MainPanel);
-        LevelsPanel.SetActive(panel == LevelsPanel);
-        SettingsPanel.SetActive(panel == SettingsPanel);
+        yield return Wait.ForSeconds(NoticeSeconds);
+        notice.SetActive(false);
     }
 }

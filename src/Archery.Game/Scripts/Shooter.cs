@@ -338,14 +338,8 @@ public sealed class Shooter : Component
         var main = Camera.Main(Scene);
         if (main is not null)
         {
-            switch (Store.GetInt(UseBowKey, 0))
-            {
-                case 1: main.FieldOfView = 70f; break;
-                case 2: main.FieldOfView = 60f; break;
-                case 3: main.FieldOfView = 65f; break;
-                case 4: main.FieldOfView = 60f; break;
-                case 5: main.FieldOfView = 50f; break;
-            }
+            float drawFieldOfView = BowCatalog.Get(Store.GetInt(UseBowKey, 0)).DrawFieldOfView;
+            if (drawFieldOfView > 0) main.FieldOfView = drawFieldOfView;
         }
         if (Camera12 is not null) Camera12.FieldOfView = Camera12DrawFieldOfView;
         CallLater(_deviceVibrate, VibrateDelay);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Scenes;
@@ -12,7 +13,7 @@ namespace Archery.Game.ads;
 /// through the <see cref="AdNetworkController"/> once the consent question is answered, and then asks for the first
 /// ads. A refused request is silent. It hears of pauses and results from <see cref="GameController.BreakReached"/>.
 /// </summary>
-public sealed class AD_Wrapper : Component
+public sealed class AD_Wrapper : Component, IRewardedVideos
 {
     /// <summary>Seconds after creation at which the policy starts the ad network by itself.</summary>
     public const float InitializeDelay = 2f;

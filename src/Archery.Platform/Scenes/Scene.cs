@@ -46,9 +46,13 @@ public sealed class Scene : IDisposable
     /// <summary>Number of components currently live (enabled in an active object).</summary>
     public int LiveComponentCount => _live.Count - _holes;
 
+    /// <summary>Objects created so far (read by the background loader for its progress while the scene is built).</summary>
+    internal int CreatedCount { get; private set; }
+
     /// <summary>Creates an empty, active object, a root or a child of <paramref name="parent"/> (local pose zero).</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {
+        CreatedCount++;
         var obj = new SceneObject(this, name);
         if (parent is null) _roots.Add(obj);
         else

@@ -11,6 +11,9 @@ public sealed class SceneDirector
     private readonly List<(string Name, Action<Scene> Build)> _catalog = new();
     private string? _pendingLoad;
     private SceneLoad? _background;
+    private readonly Dictionary<string, int> _builtCounts = new();
+    private readonly List<SceneLoad> _dropped = new();
+    private const float BuiltProgress = 0.9f;
 
     internal SceneDirector(Engine engine)
     {
@@ -57,9 +60,10 @@ public sealed class SceneDirector
     }
 
     /// <summary>
-    /// Starts building the scene in the background. Its progress runs to 0.9 while it is built and to 1 once
+    /// Starts building the scene on a worker thread while frames go on. Its progress runs to 0.9 while it is built
+    /// (the share of objects made, against the count of the last build of that scene in this process) and to 1 once
     /// it has been switched to, which happens at the end of a frame after the build while
-    /// <see cref="SceneLoad.AllowActivation"/> is true.
+    /// <see cref="SceneLoad.AllowActivation"/> is true. Only one background load runs at a time.
     /// </summary>
     public SceneLoad LoadInBackground(string name)
     {
@@ -70,6 +74,17 @@ public sealed class SceneDirector
             op.Fail();
             return op;
         }
+        if (_background is not null)
+        {
+            _engine.Log.Warning($"Scene '{name}' not loaded: '{_background.Name}' is still loading.");
+            op.Fail();
+            return op;
+        }
+        var index = IndexOf(name);
+        var scene = new Scene(_engine, name, index);
+        var build = _catalog[index].Build;
+        op.Building = scene;
+        op.Task = Task.Run(() => { build(scene); return scene; });
         _background = op;
         return op;
     }
@@ -114,26 +129,67 @@ public sealed class SceneDirector
     /// <summary>Advances background loads and performs a requested load; called by the loop at the end of a frame.</summary>
     internal void EndOfFrame()
     {
-        if (_background is { } bg)
+        if (_background is { } bg && AdvanceBackground(bg))
         {
-            if (bg.Built is null)
-            {
-                bg.Built = Build(bg.Name);
-                bg.Progress = 0.9f;
-            }
-            else if (bg.AllowActivation)
-            {
-                _background = null;
-                Switch(bg.Built);
-                bg.Complete();
-                return;
-            }
+            DisposeDropped();
+            return;
         }
         if (_pendingLoad is { } name)
         {
             _pendingLoad = null;
+            // A scene loaded at once replaces one still building in the background: that build is dropped.
+            if (_background is { } dropped)
+            {
+                _background = null;
+                dropped.Fail();
+                _dropped.Add(dropped);
+                _engine.Log.Info($"Background load of \"{dropped.Name}\" dropped for \"{name}\".");
+            }
             Switch(Build(name));
         }
+        DisposeDropped();
+    }
+
+    // A dropped build keeps running on its worker; its scene is freed here once it is done.
+    private void DisposeDropped()
+    {
+        for (int i = _dropped.Count - 1; i >= 0; i--)
+        {
+            var task = _dropped[i].Task!;
+            if (!task.IsCompleted) continue;
+            if (task.IsCompletedSuccessfully) task.Result.Dispose();
+            _dropped.RemoveAt(i);
+        }
+    }
+
+    // True when the background scene went live this frame.
+    private bool AdvanceBackground(SceneLoad bg)
+    {
+        var task = bg.Task!;
+        if (!task.IsCompleted)
+        {
+            int made = bg.Building!.CreatedCount;
+            float share = _builtCounts.TryGetValue(bg.Name, out var expected) && expected > 0
+                ? Math.Min(1f, made / (float)expected)
+                : made / (made + 400f);
+            bg.Progress = Math.Max(bg.Progress, BuiltProgress * share);
+            return false;
+        }
+        if (task.IsFaulted || task.IsCanceled)
+        {
+            _background = null;
+            _engine.Log.Error($"Scene '{bg.Name}' failed to build: {task.Exception?.GetBaseException().Message}");
+            bg.Fail();
+            return false;
+        }
+        bg.Progress = BuiltProgress;
+        if (!bg.AllowActivation) return false;
+        _background = null;
+        _pendingLoad = null;
+        _builtCounts[bg.Name] = bg.Building!.CreatedCount;
+        Switch(task.Result);
+        bg.Complete();
+        return true;
     }
 
     private Scene Build(string name)
@@ -141,6 +197,7 @@ public sealed class SceneDirector
         var index = IndexOf(name);
         var scene = new Scene(_engine, name, index);
         _catalog[index].Build(scene);
+        _builtCounts[name] = scene.CreatedCount;
         return scene;
     }
 
@@ -178,8 +235,12 @@ public sealed class SceneLoad
     /// <summary>When false, the built scene waits at 0.9 until this is set.</summary>
     public bool AllowActivation { get; set; } = true;
 
-    internal Scene? Built { get; set; }
+    /// <summary>True when the load ended without a scene (unknown name, a build that threw, another load running).</summary>
+    public bool Failed { get; private set; }
+
+    internal Scene? Building { get; set; }
+    internal Task<Scene>? Task { get; set; }
 
     internal void Complete() { Progress = 1f; IsDone = true; }
-    internal void Fail() { IsDone = true; }
+    internal void Fail() { IsDone = true; Failed = true; }
 }

@@ -75,6 +75,22 @@ public sealed class GameHarness : IDisposable
         return condition();
     }
 
+    /// <summary>
+    /// Runs frames until the condition holds or <paramref name="seconds"/> of real time have passed (false then), for
+    /// waits on work done off the main thread, such as a scene built in the background.
+    /// </summary>
+    public bool RunUntilReal(Func<bool> condition, double seconds = 30)
+    {
+        var end = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
+        while (DateTime.UtcNow < end)
+        {
+            if (condition()) return true;
+            Frame();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     /// <summary>Pixel position of a viewport point (0..1, origin bottom left).</summary>
     public Vector2 Pixels(Vector2 viewport) => new(viewport.X * Engine.Display.Width, viewport.Y * Engine.Display.Height);
 

@@ -35,12 +35,14 @@ public class AdsWindowTests
         s.AppendLine("wait_for 'App open ad opened.'; sleep 0.3");
         s.AppendLine(Click(p["Close"]));
         s.AppendLine($"wait_for 'Banner ad loaded.'; sleep 0.3; import -window root '{dir}/banner.png'");
+        s.AppendLine(Click(p["Daily Back"])); // a first visit opens on the daily rewards
+        s.AppendLine(Click(p["Play"]));
         s.AppendLine(Click(p["Arcade"]));
         s.AppendLine(Click(p["Level 1"]));
         s.AppendLine("wait_for 'Interstitial ad opening.'; sleep 0.8");
         s.AppendLine(Click(p["Close"]));
-        s.AppendLine("sleep 3.6"); // the help panel's play button comes after a few seconds
-        s.AppendLine(Click(p["Play"]));
+        s.AppendLine("wait_for 'Scene \"1_Arcade\" loaded.'; sleep 5.6"); // the help panel's play button comes after a few seconds
+        s.AppendLine(Click(p["Help Play"]));
         s.AppendLine("wait_count 'Interstitial ad loaded.' 2; sleep 0.2");
         s.AppendLine(Click(p["Pause"]));
         s.AppendLine($"wait_for 'Interstitial Call Count: 2'; sleep 0.3; import -window root '{dir}/interstitial.png'; sleep 0.4");
@@ -52,6 +54,7 @@ public class AdsWindowTests
         s.AppendLine($"wait_for 'Rewarded ad opening.'; sleep 0.4; import -window root '{dir}/video.png'; sleep 1");
         s.AppendLine(Click(p["Close"]));
         s.AppendLine("wait_for 'Rewarded ad closed.'; sleep 0.3");
+        s.AppendLine(Click(p["Exit"]));
         s.AppendLine(Click(p["Quit"]));
         try
         {
@@ -127,12 +130,15 @@ public class AdsWindowTests
         result["Close"] = PixelOf(h, Named(kept, "Close Button"));
         _ = splash;
         h.Load(MenuScene.Name);
+        result["Daily Back"] = PixelOf(h, Named(Named(h.Scene, "Daily Reward Panel"), "Back Button"));
+        result["Play"] = PixelOf(h, Named(h.Scene, "Play Button"));
         result["Arcade"] = PixelOf(h, Named(h.Scene, "Arcade Button"));
         result["Level 1"] = PixelOf(h, Named(h.Scene, "Level 1"));
-        result["Video"] = PixelOf(h, Named(h.Scene, "Video Button"));
+        result["Video"] = PixelOf(h, Named(h.Scene, "Video Coins Button"));
+        result["Exit"] = PixelOf(h, Named(h.Scene, "Exit Button"));
         result["Quit"] = PixelOf(h, Named(h.Scene, "Quit Button"));
         h.Load(ArcadeScene.Name);
-        result["Play"] = PixelOf(h, Named(h.Scene, "Play_Button"));
+        result["Help Play"] = PixelOf(h, Named(h.Scene, "Play_Button"));
         result["Pause"] = PixelOf(h, Named(h.Scene, "Pause Button"));
         result["Menu"] = PixelOf(h, Named(Named(h.Scene, "PanelPause"), "Menu Button"));
         return result;

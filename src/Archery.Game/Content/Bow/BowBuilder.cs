@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.Content.Meshes;
 using Archery.Game.Content.Sprites;
+using Archery.Game.Scripts;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -38,7 +39,8 @@ public static class BowBuilder
         bow.Transform.EulerAngles = RestEuler;
 
         var riser = scene.Create("Riser", bow.Transform);
-        riser.Add<MeshRenderer>().Mesh = meshes.Riser;
+        var riserRenderer = riser.Add<MeshRenderer>();
+        riserRenderer.Mesh = meshes.Riser;
 
         // The lower limb is the upper one turned over about X, so both bend back (towards -X) for a positive angle about their local Z.
         var (upper, stringStart) = Limb(scene, bow, "Upper Limb", new Vector3(0, ArcheryMeshes.RiserHalfLength, 0), Vector3.Zero, "BowStringStart", meshes);
@@ -63,6 +65,10 @@ public static class BowBuilder
         var sr = reticle.Add<SpriteRenderer>();
         sr.Sprite = sprites.Reticle;
         sr.SortingOrder = 20;
+
+        var look = bow.Add<BowAppearance>();
+        look.tinted.AddRange([riserRenderer, upper.Owner.Get<MeshRenderer>()!, lower.Owner.Get<MeshRenderer>()!]);
+        look.bowString = line;
 
         return new BowParts(bow, line, stringStart, stringEnd, upper, lower, fpv);
     }

@@ -13,7 +13,7 @@ public static class StoreKeys
     public const string Flag = "Flag";
     /// <summary>The arcade level chosen on the level list (default 0).</summary>
     public const string Levels = "Levels";
-    /// <summary>The arcade level most recently won (default 0).</summary>
+    /// <summary>The highest arcade level won (default 0); only ever raised.</summary>
     public const string Unlock = "Unlock";
     /// <summary>The number of level locks already opened (default 0).</summary>
     public const string UnlockStatus = "UnlockStatus";
@@ -52,4 +52,20 @@ public static class StoreKeys
     public const string SoundVolumed = "SoundVolumed";
     /// <summary>Menu music: 1 on, 0 off (default 1).</summary>
     public const string MusicVolumed = "MusicVolumed";
+    /// <summary>Float: the menu music's volume, 0 to 1 (default 0.6).</summary>
+    public const string MusicVolume = "MusicVolume";
+    /// <summary>Float: the menu sounds' volume, 0 to 1 (default 1).</summary>
+    public const string SoundVolume = "SoundVolume";
+    /// <summary>The bows bought in the shop, one bit per bow number (default 0: only the standard bow).</summary>
+    public const string OwnedBows = "OwnedBows";
+    /// <summary>String: UTC time of the last daily claim, round-trip format (absent until the first claim).</summary>
+    public const string DailyLastClaim = "DailyLastClaim";
+    /// <summary>The calendar day, 1 to 7, of the last daily claim (default 0).</summary>
+    public const string DailyLastDay = "DailyLastDay";
+    /// <summary>The calendar day whose reward may still be doubled for a video (default 0: none).</summary>
+    public const string DailyDoubleDay = "DailyDoubleDay";
+    /// <summary>String: UTC time at which the timed gift was last claimed, round-trip format (absent: ready).</summary>
+    public const string TimedGiftClaim = "TimedGiftClaim";
+    /// <summary>String: the scene the loading scene opens next (default: the arcade).</summary>
+    public const string ChosenMode = "ChosenMode";
 }

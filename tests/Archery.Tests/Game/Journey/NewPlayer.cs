@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Platform.Scenes;
@@ -37,17 +38,31 @@ internal sealed class NewPlayer : IDisposable
     {
         H.Load(H.Engine.Scenes.NameOf(0)!);
         Assert.Equal(SplashScene.Name, H.Scene.Name);
-        Assert.True(H.RunUntil(() => H.Scene.Name == MenuScene.Name, PatienceFrames), "the splash never gave way to the menu");
+        Assert.True(H.RunUntilReal(() => H.Scene.Name == MenuScene.Name), "the splash never gave way to the menu");
         H.Frame();
+        var daily = H.Scene.Find("Daily Reward Panel");
+        Assert.True(daily is not null, "a new player is not shown the daily rewards first");
+        Click(daily!.FindDescendant("Back Button")!);
+        Assert.True(MainMenu.MainMenu_Panel.IsActive, "BACK on the daily rewards did not lead to the main panel");
     }
 
-    /// <summary>From the menu's main panel: ARCADE, then the level's button; waits for the arcade scene's first frame.</summary>
-    public void ChooseLevel(int level)
+    public MainMenuManager MainMenu => MainMenuManager.Find(H.Scene) ?? throw new InvalidOperationException($"No menu manager in \"{H.Scene.Name}\".");
+
+    /// <summary>From the main panel: PLAY, then ARCADE.</summary>
+    public void OpenLevelList()
     {
+        Click(H.Scene.Find("Play Button")!);
         Click(H.Scene.Find("Arcade Button")!);
         Assert.True(Menu.LevelsPanel.IsActive, "ARCADE did not open the level list");
+    }
+
+    /// <summary>From the menu's main panel: PLAY, ARCADE, then the level's button; waits through the loading scene for the arcade scene's first frame.</summary>
+    public void ChooseLevel(int level)
+    {
+        OpenLevelList();
         Click(Menu.levelButtons[level - 1].Owner);
-        Assert.Equal(ArcadeScene.Name, H.Scene.Name);
+        Assert.Equal(LoadingScene.Name, H.Scene.Name);
+        Assert.True(H.RunUntilReal(() => H.Scene.Name == ArcadeScene.Name), "the loading scene never opened the arcade: " + string.Join("\n", H.Log.Texts.TakeLast(5)));
         H.Frame();
     }
 

@@ -27,14 +27,14 @@ public class NewPlayerJourneyTests
         using var p = new NewPlayer();
         var h = p.H;
         p.StartGame();
-        Assert.True(p.Menu.MainPanel.IsActive);
+        Assert.True(p.MainMenu.MainMenu_Panel.IsActive);
         Assert.Equal("0", p.Menu.CoinsText.Value);
 
-        p.Click(h.Scene.Find("Arcade Button")!);
+        p.OpenLevelList();
         var shown = p.Menu.levelButtons.Where(b => b.Owner.IsActive).Select(b => b.Owner.FindDescendant("Label")!.Get<Text>()!.Value);
         Assert.Equal(Enumerable.Range(1, 23).Select(n => n.ToString()), shown);
         p.Click(p.Menu.levelButtons[0].Owner);
-        Assert.Equal(ArcadeScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == ArcadeScene.Name), "the loading scene never opened the arcade");
         h.Frame();
 
         var arcade = p.Arcade;
@@ -103,14 +103,16 @@ public class NewPlayerJourneyTests
         Assert.Equal(MenuScene.Name, h.Scene.Name);
         h.Frame();
         var menu = p.Menu;
-        Assert.True(menu.MainPanel.IsActive);
+        Assert.True(p.MainMenu.MainMenu_Panel.IsActive);
         Assert.Equal("100", menu.CoinsText.Value);
         Assert.Equal("24", menu.BestArcadeText.Value);
         Assert.Equal(1f, h.Engine.Clock.TimeScale);
-        p.Click(h.Scene.Find("Arcade Button")!);
-        Assert.False(menu.levelLocks[1].IsActive, "level 2 is padlocked after winning level 1");
-        Assert.Equal(menu.openLevelColor, menu.levelButtons[1].Color);
-        Assert.True(menu.levelLocks[2].IsActive, "level 3 opened before level 2 was won");
+        p.OpenLevelList();
+        var locks = h.Scene.FindComponent<unlock>()!;
+        Assert.False(locks.Locks[1].IsActive, "level 2 is padlocked after winning level 1");
+        Assert.True(menu.levelButtons[1].Interactable);
+        Assert.True(locks.Locks[2].IsActive, "level 3 opened before level 2 was won");
+        Assert.False(menu.levelButtons[2].Interactable, "level 3 can be played before level 2 was won");
     }
 
     [Fact]

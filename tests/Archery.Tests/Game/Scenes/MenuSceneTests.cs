@@ -1,7 +1,10 @@
 using System.Numerics;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
+using Archery.Platform.Input;
 using Archery.Platform.Services;
+using Archery.Platform.Storage;
 using Archery.Platform.UI;
 using Archery.Tests.Harness;
 
@@ -10,32 +13,43 @@ namespace Archery.Tests.Game.Scenes;
 [Collection(SharedStateCollection.Name)]
 public class MenuSceneTests
 {
-    private static GameHarness LoadMenu(Action<GameHarness>? before = null)
+    /// <summary>A menu past its first visit (the daily panel already seen), one frame in.</summary>
+    internal static GameHarness LoadMenu(Action<GameHarness>? before = null, bool firstVisit = false)
     {
         var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        if (!firstVisit) h.Engine.Store.SetInt("HasSeenRewardedPanel", 1);
         before?.Invoke(h);
         h.Load(MenuScene.Name);
         h.Frame();
         return h;
     }
 
+    internal static MainMenuManager Manager(GameHarness h) => MainMenuManager.Find(h.Scene)!;
     private static MenuController Menu(GameHarness h) => h.Scene.FindComponent<MenuController>()!;
 
-    private static Vector2 ViewportOf(GameHarness h, Widget widget)
+    internal static Vector2 ViewportOf(GameHarness h, Widget widget)
     {
         var rt = widget.RectTransform!;
         var screen = rt.CanvasToScreen(Vector2.Transform(rt.Rect.Center, rt.LocalToCanvas));
         return new Vector2(screen.X / h.Engine.Display.Width, screen.Y / h.Engine.Display.Height);
     }
 
+    /// <summary>Clicks the active button of that name where it is drawn.</summary>
+    internal static void ClickButton(GameHarness h, string name)
+    {
+        var button = h.Scene.Find(name)?.Get<Button>();
+        Assert.True(button is not null, $"no button \"{name}\" is shown");
+        h.Click(ViewportOf(h, button!));
+    }
+
     [Fact]
-    public void SceneOrder_StartsWithTheSplash_ThenTheMenuAtIndexOne()
+    public void SceneOrder_StartsWithTheSplash_ThenTheMenuAtIndexOne_ThenTheLoadingScene()
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         Assert.Equal(SplashScene.Name, h.Engine.Scenes.NameOf(0));
         Assert.Equal(MenuScene.Name, h.Engine.Scenes.NameOf(1));
-        Assert.True(h.Engine.Scenes.IndexOf(ArcadeScene.Name) > 1);
-        Assert.Equal(h.Engine.Scenes.Count - 1, h.Engine.Scenes.IndexOf(SandboxScene.Name));
+        Assert.Equal(LoadingScene.Name, h.Engine.Scenes.NameOf(2));
+        Assert.True(h.Engine.Scenes.IndexOf(ArcadeScene.Name) > 2);
     }
 
     [Fact]
@@ -43,10 +57,10 @@ public class MenuSceneTests
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         h.Load(SplashScene.Name);
-        h.Seconds(1.2f);
-        Assert.Equal(SplashScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Engine.Clock.Time >= 1.2 && h.Scene.Name == SplashScene.Name || h.Scene.Name == MenuScene.Name));
+        Assert.Equal(SplashScene.Name, h.Scene.Name); // built in the background, the menu waits for the card's time
         h.Seconds(0.5f);
-        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == MenuScene.Name));
     }
 
     [Fact]
@@ -54,15 +68,40 @@ public class MenuSceneTests
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         h.Load(SplashScene.Name);
+        h.Scene.FindComponent<SplashScript>()!.delay = 1000f;
         h.Frame();
         h.Click(new Vector2(0.5f, 0.5f));
-        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == MenuScene.Name));
+    }
+
+    [Fact]
+    public void FirstStart_ShowsTheDailyPanelOnce_AndSavesThat()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
+        using (var h = new GameHarness(dir, register: SceneCatalog.RegisterAll))
+        {
+            h.Load(MenuScene.Name);
+            h.Frame();
+            Assert.True(Manager(h).Daily_Reward_Panel.IsActive);
+            Assert.False(Manager(h).MainMenu_Panel.IsActive);
+            Assert.Equal("0", Manager(h).playerCoinsText.Value);
+            using var onDisk = KeyValueStore.Open(dir, h.Engine.Log);
+            Assert.Equal(1, onDisk.GetInt("HasSeenRewardedPanel"));
+        }
+        using var again = new GameHarness(dir, register: SceneCatalog.RegisterAll);
+        again.Load(MenuScene.Name);
+        again.Frame();
+        Assert.True(Manager(again).MainMenu_Panel.IsActive);
+        Assert.False(Manager(again).Daily_Reward_Panel.IsActive);
+        again.Dispose();
+        Directory.Delete(dir, true);
     }
 
     [Theory]
     [InlineData("Robin", "Robin")]
     [InlineData("", "Archer")]
-    public void Profile_ShowsNameCoinsAndBestResults(string stored, string shown)
+    [InlineData("<b>Robin</b> of the longbow\n", "<b>Robin</b> of")]
+    public void Profile_ShowsTheNameAsPlainText_WithinItsLength(string stored, string shown)
     {
         using var h = LoadMenu(h =>
         {
@@ -70,96 +109,228 @@ public class MenuSceneTests
             h.Engine.Store.SetInt("TotalCoins", 250);
             h.Engine.Store.SetFloat("BestDistance", 12.5f);
         });
-        IO.data!.bs_arcade = 87;
-        IO.data.bs_time = 140;
-        h.Load(MenuScene.Name); // the settings file's instance lives on into the new menu
-        h.Frame();
         var menu = Menu(h);
         Assert.Equal(shown, menu.PlayerNameText.Value);
         Assert.Equal("250", menu.CoinsText.Value);
-        Assert.Equal("87", menu.BestArcadeText.Value);
-        Assert.Equal("140", menu.BestTimeText.Value);
+        Assert.Equal("250", Manager(h).playerCoinsText.Value);
         Assert.Equal("12.5 m", menu.BestDistanceText.Value);
-        Assert.True(menu.MainPanel.IsActive);
-        Assert.False(menu.LevelsPanel.IsActive);
     }
 
     [Fact]
-    public void ChoosingALevel_StoresIt_AndLoadsTheArcadeAtThatLevel()
+    public void TypedName_IsBounded_SavedUnderPlayerName_AndShown()
     {
         using var h = LoadMenu();
-        var menu = Menu(h);
-        h.Click(ViewportOf(h, h.Scene.Find("Arcade Button")!.Get<Button>()!));
-        Assert.True(menu.LevelsPanel.IsActive);
-        Assert.False(menu.MainPanel.IsActive);
-        Assert.Equal(MenuScene.LevelCount, menu.levelButtons.Count);
-
-        h.Click(ViewportOf(h, menu.levelButtons[6]));
-        Assert.Equal(7, h.Engine.Store.GetInt("Levels"));
+        ClickButton(h, "Edit Profile Button");
+        var field = Menu(h).nameField;
+        h.Click(ViewportOf(h, field));
+        h.Type("Maid Marian of Sherwood Forest");
+        h.Frame();
+        ClickButton(h, "Save Button");
+        Assert.Equal("Maid Marian of S", h.Engine.Store.GetString("PlayerName"));
+        Assert.Equal(1, h.Engine.Store.GetInt("Flag"));
         Assert.False(h.Engine.Store.HasUnsavedChanges);
-        Assert.Equal(ArcadeScene.Name, h.Scene.Name);
+        Assert.Equal("Maid Marian of S", Menu(h).PlayerNameText.Value);
+        Assert.True(Manager(h).MainMenu_Panel.IsActive);
+    }
+
+    [Fact]
+    public void Escape_OpensTheExitPanelFromTheMain_AndGoesBackFromEveryOther()
+    {
+        using var h = LoadMenu();
+        var m = Manager(h);
+        h.Tap(Key.Escape);
+        h.Frame();
+        Assert.True(m.Exit_Panel.IsActive);
+        h.Tap(Key.Escape);
+        h.Frame();
+        Assert.True(m.MainMenu_Panel.IsActive);
+        Assert.False(m.Exit_Panel.IsActive);
+
+        foreach (var open in new Action[] { m.ShowSettingPanel, m.ShowSpinWheelPanel, m.ShowDailyRewardPanel, Menu(h).OpenProfile, Menu(h).OpenModes })
+        {
+            open();
+            h.Frame();
+            Assert.False(m.MainMenu_Panel.IsActive);
+            h.Tap(Key.Escape);
+            h.Frame();
+            Assert.True(m.MainMenu_Panel.IsActive);
+        }
+
+        // The level list goes back to the mode choice, which goes back to the main panel.
+        Menu(h).OpenModes();
+        h.Frame();
+        ClickButton(h, "Arcade Button");
+        h.Tap(Key.Escape);
+        h.Frame();
+        Assert.True(Menu(h).ModesPanel.IsActive);
+        Assert.False(Menu(h).LevelsPanel.IsActive);
+        h.Tap(Key.Escape);
+        h.Frame();
+        Assert.True(m.MainMenu_Panel.IsActive);
+        ClickButton(h, "Exit Button");
+        ClickButton(h, "Quit Button");
+        Assert.True(h.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void VideoCoins_PayFiveHundredPerEarnedReward_AndShowTheNoticeWhenNoneIsReady()
+    {
+        var videos = new ScriptedVideos { Ready = false };
+        using var h = LoadMenu(h => RewardedVideos.Of(h.Engine).Provider = videos);
+        var m = Manager(h);
+        ClickButton(h, "Video Coins Button");
+        Assert.True(m.No_Rewarded_Available.IsActive);
+        h.Seconds(1.1f);
+        Assert.False(m.No_Rewarded_Available.IsActive);
+        Assert.Equal(0, h.Engine.Store.GetInt("TotalCoins"));
+
+        videos.Ready = true;
+        ClickButton(h, "Video Coins Button");
+        ClickButton(h, "Video Coins Button");
+        Assert.Equal(0, h.Engine.Store.GetInt("TotalCoins"));
+        videos.FinishAll();
+        Assert.Equal(1000, h.Engine.Store.GetInt("TotalCoins"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal("1000", m.playerCoinsText.Value);
+
+        // A reward that arrives after the menu has gone is still paid.
+        ClickButton(h, "Video Coins Button");
+        h.Engine.Scenes.Load(SplashScene.Name);
+        h.Frame();
+        videos.FinishAll();
+        Assert.Equal(1500, h.Engine.Store.GetInt("TotalCoins"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void CoinsNearTheTopOfInt_Saturate()
+    {
+        var videos = new ScriptedVideos();
+        using var h = LoadMenu(h =>
+        {
+            h.Engine.Store.SetInt("TotalCoins", int.MaxValue - 100);
+            RewardedVideos.Of(h.Engine).Provider = videos;
+        });
+        Manager(h).Rearded_Video();
+        Manager(h).Rearded_Video();
+        videos.FinishAll();
+        Assert.Equal(int.MaxValue, h.Engine.Store.GetInt("TotalCoins"));
+        Assert.Equal(int.MaxValue.ToString(), Manager(h).playerCoinsText.Value);
+    }
+
+    [Fact]
+    public void RemoveAds_IsSaved_AndTheButtonGoesAwayAtOnce()
+    {
+        using var h = LoadMenu();
+        bool heard = false;
+        Manager(h).AdsRemoved += () => heard = true;
+        ClickButton(h, "Remove Ads Button");
+        Assert.Equal(1, h.Engine.Store.GetInt("RemoveAds"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.True(heard);
+        Assert.Null(h.Scene.Find("Remove Ads Button"));
+    }
+
+    [Fact]
+    public void Settings_StoreTheToggles_AndMuteTheMenuAtOnce()
+    {
+        using var h = LoadMenu(h => h.Engine.Store.SetInt("MusicVolumed", 0));
+        var audio = AudioManager_New.instance!;
+        Assert.True(audio.musicSource.Mute);
+        Assert.False(audio.soundSource.Mute);
+        ClickButton(h, "Settings Button");
+        var settings = h.Scene.FindComponent<SettingsMenuListener>()!;
+        Assert.False(settings.musicToggle.IsOn);
+        h.Click(ViewportOf(h, settings.soundToggle));
+        Assert.Equal(0, h.Engine.Store.GetInt("SoundVolumed"));
+        Assert.True(audio.soundSource.Mute);
+        h.Click(ViewportOf(h, settings.musicToggle));
+        Assert.Equal(1, h.Engine.Store.GetInt("MusicVolumed"));
+        Assert.False(audio.musicSource.Mute);
+        settings.musicVolumeSlider.Value = 0.25f;
+        Assert.Equal(0.25f, audio.musicSource.Volume, 1e-6f);
+        settings.sensivitySlider.Value = 1.6f;
+        Assert.Equal(1.6f, IO.data!.sensivity, 1e-6f);
+        ClickButton(h, "Back Button");
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal(0.25f, h.Engine.Store.GetFloat("MusicVolume"), 1e-6f);
+    }
+
+    [Fact]
+    public void ModeWithoutItsScene_LogsAndStaysInTheMenu()
+    {
+        using var h = LoadMenu();
+        Menu(h).OpenModes();
+        h.Frame();
+        ClickButton(h, "Distance Button");
+        h.Frame();
+        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(Menu(h).notice.IsActive);
+        Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(SceneNames.Distance));
+    }
+
+    [Fact]
+    public void ChosenLevel_GoesThroughTheLoadingScene_WhoseBarReachesOne_ThenTheArcadeStartsAtThatLevel()
+    {
+        using var h = LoadMenu(h => h.Engine.Store.SetInt("Unlock", 6));
+        Menu(h).OpenModes();
+        h.Frame();
+        ClickButton(h, "Arcade Button");
+        h.Click(ViewportOf(h, Menu(h).levelButtons[6]));
+        Assert.Equal(7, h.Engine.Store.GetInt("Levels"));
+        Assert.Equal(ArcadeScene.Name, h.Engine.Store.GetString("ChosenMode"));
+        Assert.Equal(LoadingScene.Name, h.Scene.Name);
+        h.Frame();
+        var loading = h.Scene.FindComponent<LoadingScreen>()!;
+        var load = loading.Load!;
+        float last = 0;
+        Assert.True(h.RunUntilReal(() =>
+        {
+            Assert.True(load.Progress >= last, "the progress went back");
+            last = load.Progress;
+            return h.Scene.Name == ArcadeScene.Name;
+        }), "the arcade never opened");
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal(1f, loading.bar.FillAmount);
         h.Frame();
         var arcade = h.Scene.FindComponent<ControllerArcade>()!;
-        Assert.True(arcade.Envirnment2.IsActive);
-        Assert.True(arcade.Target2.IsActive);
         Assert.Equal(60, arcade.Required_Score);
     }
 
     [Fact]
-    public void LevelsBeyondTheNextToWin_CarryAPadlock_ButStayPlayable()
-    {
-        using var h = LoadMenu(h => h.Engine.Store.SetInt("Unlock", 3));
-        var menu = Menu(h);
-        menu.OpenLevels();
-        for (int i = 0; i < MenuScene.LevelCount; i++)
-        {
-            Assert.Equal(i + 1 > 4, menu.levelLocks[i].IsActive);
-            Assert.Equal(i + 1 > 4 ? menu.lockedLevelColor : menu.openLevelColor, menu.levelButtons[i].Color);
-        }
-        h.Click(ViewportOf(h, menu.levelButtons[19]));
-        Assert.Equal(20, h.Engine.Store.GetInt("Levels"));
-        Assert.Equal(ArcadeScene.Name, h.Scene.Name);
-    }
-
-    [Fact]
-    public void AfterLeavingALevelForTheNext_TheMenuOpensOnTheLevelList()
+    public void AfterLeavingALevelForTheNext_TheMenuOpensOnceOnTheLevelList()
     {
         ControllerArcade.N = 1;
         try
         {
-            using var h = LoadMenu();
+            using var h = LoadMenu(h => h.Engine.Store.SetInt("Unlock", 1));
             Assert.True(Menu(h).LevelsPanel.IsActive);
-            Assert.False(Menu(h).MainPanel.IsActive);
+            Assert.False(Manager(h).MainMenu_Panel.IsActive);
+            Assert.True(Menu(h).levelButtons[1].Interactable, "the next level is not open");
+            h.Load(MenuScene.Name);
+            h.Frame();
+            Assert.True(Manager(h).MainMenu_Panel.IsActive);
+            Assert.False(Menu(h).LevelsPanel.IsActive);
         }
         finally { ControllerArcade.N = 0; }
     }
 
     [Fact]
-    public void SensitivitySlider_SetsAndSavesTheSetting()
-    {
-        using var h = LoadMenu();
-        var menu = Menu(h);
-        Assert.Equal(1f, menu.sensivitySlider.Value);
-        menu.sensivitySlider.Value = 1.6f;
-        Assert.Equal(1.6f, IO.data!.sensivity, 1e-6f);
-        IO.data.sensivity = 0.3f;
-        IO.data.Load(); // what the file holds
-        Assert.Equal(1.6f, IO.data.sensivity, 1e-6f);
-    }
-
-    [Fact]
-    public void QuitButton_AsksTheApplicationToQuit()
-    {
-        using var h = LoadMenu();
-        h.Click(ViewportOf(h, h.Scene.Find("Quit Button")!.Get<Button>()!));
-        Assert.True(h.Engine.QuitRequested);
-    }
-
-    [Fact]
     public void Menu_RunsSeconds_WithoutAnErrorLine()
     {
-        using var h = LoadMenu();
+        using var h = LoadMenu(firstVisit: true);
         h.Seconds(3f);
         Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void MenuFrames_AllocateNothing_OnceWarm()
+    {
+        using var h = LoadMenu();
+        h.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.Frames(300);
+        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
+        Assert.Equal(0, perFrame);
     }
 }

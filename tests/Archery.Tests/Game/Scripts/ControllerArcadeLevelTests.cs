@@ -164,13 +164,15 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         Assert.DoesNotContain("success", _h.Log.Texts);
     }
 
-    // Columns: level played, "Unlock" before, "Unlock" after the win.
+    // Columns: level stored, "Unlock" before, "Unlock" after the win (the highest level won, never lowered; a stored
+    // level outside the table plays the nearest one).
     [Theory]
-    [InlineData(19, 22, 19)]
+    [InlineData(19, 22, 22)]
+    [InlineData(19, 12, 19)]
     [InlineData(23, 3, 23)]
     [InlineData(26, 3, 23)]
-    [InlineData(0, 3, 1)]
-    public void AWin_StoresTheLevelPlayed(int level, int before, int after)
+    [InlineData(0, 3, 3)]
+    public void AWin_RaisesTheHighestLevelWon_ByTheLevelPlayed(int level, int before, int after)
     {
         var f = LoadLevel(level);
         _h.Engine.Store.SetInt("Unlock", before);

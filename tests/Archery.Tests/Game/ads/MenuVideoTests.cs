@@ -1,4 +1,5 @@
 using Archery.Game.ads;
+using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Economy;
@@ -6,25 +7,30 @@ using Archery.Platform.UI;
 
 namespace Archery.Tests.Game.ads;
 
-/// <summary>The menu's coins-for-a-video button, its notice, the privacy button and the level launch's interstitial.</summary>
+/// <summary>The menu's coins-for-a-video button on the ad policy's videos, its notice, the privacy button and the
+/// level launch's interstitial.</summary>
 [Collection(SharedStateCollection.Name)]
 public sealed class MenuVideoTests
 {
     private static Button ButtonNamed(AdsFixture f, string name) => f.H.Scene.Find(name)!.Get<Button>()!;
+
+    // A returning player: the menu opens on its main panel, not on the first visit's daily rewards.
+    private static void SeenTheDailyPanel(Harness.GameHarness h) => h.Engine.Store.SetInt(StoreKeys.HasSeenRewardedPanel, 1);
 
     [Fact]
     public void AVideoWatchedToTheEnd_PaysItsCoinsOnce_AndTheProfileShowsThem()
     {
         using var f = AdsFixture.Start();
         var video = f.StartAds()[AdFormat.Rewarded];
+        SeenTheDailyPanel(f.H);
         f.H.Load(MenuScene.Name);
         f.H.Frame();
-        ButtonNamed(f, "Video Button").Click();
+        ButtonNamed(f, "Video Coins Button").Click();
         Assert.True(video.IsShowing);
         video.Earn();
         video.Close();
         f.H.Frame();
-        Assert.Equal(MenuController.VideoCoins, f.H.Engine.Store.GetInt(StoreKeys.TotalCoins));
+        Assert.Equal(MainMenuManager.VideoCoins, f.H.Engine.Store.GetInt(StoreKeys.TotalCoins));
         Assert.Equal("500", MenuController.data!.CoinsText.Value);
     }
 
@@ -33,12 +39,13 @@ public sealed class MenuVideoTests
     {
         using var f = AdsFixture.Start();
         f.WaitForRemote();
+        SeenTheDailyPanel(f.H);
         f.H.Load(MenuScene.Name);
         f.H.Frame();
-        ButtonNamed(f, "Video Button").Click();
-        var notice = MenuController.data!.VideoNotice!.Owner;
+        ButtonNamed(f, "Video Coins Button").Click();
+        var notice = MainMenuManager.Find(f.H.Scene)!.No_Rewarded_Available;
         Assert.True(notice.IsActiveSelf);
-        f.H.Seconds(MenuController.NoticeSeconds + 0.1f);
+        f.H.Seconds(1.5f);
         Assert.False(notice.IsActiveSelf);
         Assert.Equal(0, f.H.Engine.Store.GetInt(StoreKeys.TotalCoins));
     }
@@ -48,30 +55,34 @@ public sealed class MenuVideoTests
     {
         using var f = AdsFixture.Start(prepare: h => h.Engine.Scenes.Register(SceneNames.Arcade, _ => { }));
         var ad = f.StartAds()[AdFormat.Interstitial];
+        SeenTheDailyPanel(f.H);
         f.H.Load(MenuScene.Name);
         f.H.Frame();
-        MenuController.data!.OpenSettings();
-        Assert.True(MenuController.data.PrivacyButton!.IsActiveSelf);
+        MainMenuManager.Find(f.H.Scene)!.ShowSettingPanel();
+        Assert.True(MenuController.data!.PrivacyButton!.IsActiveSelf);
         ButtonNamed(f, "Privacy Button").Click();
         Assert.True(f.Dialog.IsOpen);
         f.Dialog.acceptButton.Click();
 
-        MenuController.data!.SelectLevel(2);
+        MenuController.data!.SelectLevel(1);
         Assert.True(ad.IsShowing);
     }
 
     [Fact]
-    public void WithAdsOff_TheMenuHasNoVideoOrPrivacyButton()
+    public void WithAdsOff_TheMenuHasNoPrivacyButton_AndNoVideoIsReady()
     {
         using var h = new Harness.GameHarness(register: d =>
         {
             d.Register("Splash", _ => { });
             d.Register(MenuScene.Name, MenuScene.Build);
         });
+        SeenTheDailyPanel(h);
         h.Load(MenuScene.Name);
         h.Frame();
         Assert.Null(AD_Wrapper.instance);
-        Assert.False(MenuController.data!.VideoButton!.IsActiveSelf);
-        Assert.False(MenuController.data.PrivacyButton!.IsActiveSelf);
+        Assert.False(MenuController.data!.PrivacyButton!.IsActiveSelf);
+        // Without ads no video is ever ready: the button says so.
+        h.Scene.Find("Video Coins Button")!.Get<Button>()!.Click();
+        Assert.True(MainMenuManager.Find(h.Scene)!.No_Rewarded_Available.IsActiveSelf);
     }
 }

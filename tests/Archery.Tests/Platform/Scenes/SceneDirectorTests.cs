@@ -71,6 +71,7 @@ public class SceneDirectorTests
         var op = h.Engine.Scenes.LoadInBackground("Game");
         op.AllowActivation = false;
         Assert.Equal(0f, op.Progress);
+        Assert.True(h.RunUntilReal(() => op.Progress >= 0.9f));
         h.Frames(3);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
@@ -80,5 +81,51 @@ public class SceneDirectorTests
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Game", h.Scene.Name);
+    }
+
+    [Fact]
+    public void BackgroundLoad_BuildsOffTheMainThread_WhileFramesGoOn_AndABuildThatThrowsFails()
+    {
+        using var gate = new ManualResetEventSlim();
+        int builderThread = 0;
+        using var h = new GameHarness(rethrow: false, register: d =>
+        {
+            d.Register("Menu", s => s.Create("Menu"));
+            d.Register("Slow", s =>
+            {
+                builderThread = Environment.CurrentManagedThreadId;
+                for (int i = 0; i < 50; i++) s.Create("Part " + i);
+                gate.Wait(TimeSpan.FromSeconds(10));
+            });
+            d.Register("Broken", _ => throw new InvalidOperationException("no such content"));
+        });
+        h.Load("Menu");
+        var op = h.Engine.Scenes.LoadInBackground("Slow");
+        Assert.True(h.RunUntilReal(() => op.Progress > 0f), "no progress while the scene was built");
+        h.Frames(30);
+        Assert.Equal("Menu", h.Scene.Name);
+        Assert.InRange(op.Progress, 0.001f, 0.899f);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builderThread);
+        Assert.True(h.Engine.Scenes.LoadInBackground("Broken").Failed, "a second load started beside the first");
+        gate.Set();
+        Assert.True(h.RunUntilReal(() => op.IsDone));
+        Assert.Equal("Slow", h.Scene.Name);
+        Assert.Equal(1f, op.Progress);
+
+        // A scene loaded at once while another builds in the background wins; the background build is dropped.
+        gate.Reset();
+        var dropped = h.Engine.Scenes.LoadInBackground("Slow");
+        h.Engine.Scenes.Load("Menu");
+        h.Frame();
+        Assert.True(dropped.Failed);
+        gate.Set();
+        h.RunUntilReal(() => false, 0.3);
+        Assert.Equal("Menu", h.Scene.Name);
+
+        var broken = h.Engine.Scenes.LoadInBackground("Broken");
+        Assert.True(h.RunUntilReal(() => broken.IsDone));
+        Assert.True(broken.Failed);
+        Assert.Equal("Menu", h.Scene.Name);
+        Assert.Contains(h.Log.Lines, l => l.Level == Archery.Platform.Services.LogLevel.Error && l.Text.Contains("no such content"));
     }
 }
