@@ -17,6 +17,10 @@ public sealed class HostOptions
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --msaa              draw with 4x multisampling
+          --no-batching       draw every mesh on its own (for measuring)
+          --screenshot-unbatched FILE
+                              also draw the last frame again with every mesh on its own and save it at FILE
           --help              print this text and exit
         """;
 
@@ -40,6 +44,15 @@ public sealed class HostOptions
 
     /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
     public string? StatsPath { get; private set; }
+
+    /// <summary><c>--msaa</c>: ask for 4x multisampling.</summary>
+    public bool Msaa { get; private set; }
+
+    /// <summary><c>--no-batching</c>: draw every mesh on its own instead of merging what stands still.</summary>
+    public bool NoBatching { get; private set; }
+
+    /// <summary><c>--screenshot-unbatched</c>: where to save the last frame drawn again without batches, or null.</summary>
+    public string? UnbatchedScreenshotPath { get; private set; }
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
@@ -80,11 +93,20 @@ public sealed class HostOptions
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Uncapped = true;
                     break;
+                case "--msaa":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Msaa = true;
+                    break;
+                case "--no-batching":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.NoBatching = true;
+                    break;
                 case "--data-dir":
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
                 case "--stats":
+                case "--screenshot-unbatched":
                 {
                     var value = inline;
                     if (value is null)
@@ -113,6 +135,7 @@ public sealed class HostOptions
             case "--scene": Scene = value; break;
             case "--screenshot": ScreenshotPath = value; break;
             case "--stats": StatsPath = value; break;
+            case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");
