@@ -139,6 +139,18 @@ public sealed class PhysicsWorld : IDisposable
         body.ParkedIn = park is null ? null : this;
     }
 
+    /// <summary>Drops the engine body a body kept while out of the world (it was destroyed).</summary>
+    internal void Release(RigidBody body)
+    {
+        if (body.ParkedIn != this) return;
+        if (!_disposed && body.Parked is { } jb) _world.Remove(jb);
+        body.Parked = null;
+        body.ParkedIn = null;
+    }
+
+    /// <summary>Engine bodies kept for bodies out of the world and for static colliders, and those of bodies in it.</summary>
+    internal int EngineBodyCount => _disposed ? 0 : _world.RigidBodies.Count;
+
     internal void Add(Collider collider)
     {
         if (_disposed || collider.World is not null) return;

@@ -253,6 +253,9 @@ public sealed class RigidBody : Component
 
     public override void OnDisabled() => World?.Remove(this);
 
+    /// <summary>A destroyed body gives back the engine body it kept while out of the world.</summary>
+    public override void OnDestroyed() => ParkedIn?.Release(this);
+
     protected internal override void OnCopied()
     {
         World = null;
