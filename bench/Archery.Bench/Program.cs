@@ -13,23 +13,31 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000, warmup = 1_000;
-        bool window = false;
+        bool window = false, msaa = false, ladderOnly = false;
+        string? bareLoop = null, stats = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--window": window = true; break;
+                // The window benchmark's own bare loop, started by it as a process of its own.
+                case "--bare-loop" when i + 1 < args.Length: bareLoop = args[++i]; break;
+                case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
+                case "--msaa": msaa = true; break;
+                case "--ladder": ladderOnly = true; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
                     frames = f; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --ladder]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --ladder]");
                     return 2;
             }
         }
-        return window ? WindowBench.Run(frames) : RunHeadless(frames, warmup);
+        if (ladderOnly) return LadderBench.Run() ? 0 : 1;
+        if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
+        return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames, warmup);
     }
 
     private static HeadlessBench.Case ArcadeCase()
@@ -58,6 +66,6 @@ public static class Program
             lines.Add(s.ToJson(c.Name));
         }
         foreach (var l in lines) Console.WriteLine(l);
-        return 0;
+        return LadderBench.Run() ? 0 : 1;
     }
 }

@@ -1,144 +1,134 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
-using Archery.Game.Scenes;
-using Archery.Platform;
-using PrimitiveShape = Archery.Platform.Rendering.PrimitiveShape;
-using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace Archery.Bench;
 
 /// <summary>
-/// Frame time of the desktop program running the Sandbox against a bare Raylib loop that draws the same
-/// primitives (counted from the Sandbox scene itself) in a window of the same size. Needs a display (xvfb-run).
+/// Frame time of the desktop program against a bare Raylib loop drawing the same meshes (taken from the scene
+/// itself, see <see cref="SceneSnapshot"/>) in a window of the same size, for the Sandbox and the arcade scene, with
+/// 4x multisampling off and on. Each comparison takes rounds of (bare loop, desktop program) in turn, each a process of
+/// its own, so a machine that slows down meanwhile weighs on both; the medians of the rounds give the ratio, and the
+/// launch-to-first-frame times of the two are compared in the same run. Needs a display (xvfb-run).
 /// </summary>
 public static class WindowBench
 {
     private const int Width = 1280, Height = 720;
+    private const int WarmupFrames = 60;
 
-    /// <summary>Rounds of (bare loop, desktop program) taken in turn, so a machine that slows down meanwhile weighs on both.</summary>
-    private const int Rounds = 3;
+    /// <summary>Rounds of (bare loop, desktop program) per comparison.</summary>
+    private const int Rounds = 5;
+
+    private static readonly string[] Scenes = ["Sandbox", "1_Arcade"];
+
+    private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs);
 
     public static int Run(int frames)
     {
         frames = Math.Min(frames, 2_000);
-        var counts = ShapeCounts.Of("Sandbox");
-        Console.WriteLine($"drawing per frame: {counts}");
-        var bareMedians = new double[Rounds];
-        var desktopMedians = new double[Rounds];
-        double launch = double.MaxValue;
-        for (int r = 0; r < Rounds; r++)
+        var lines = new List<string>();
+        foreach (var scene in Scenes)
         {
-            var bare = BareLoop(frames, counts);
-            var desktop = DesktopProgram(frames);
-            if (desktop is null) return 1;
-            bareMedians[r] = bare.MedianMs;
-            desktopMedians[r] = desktop.Value.MedianMs;
-            launch = Math.Min(launch, desktop.Value.LaunchMs);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {r + 1}: bare raylib loop median {bare.MedianMs:0.000} ms (p95 {bare.P95Ms:0.000}), desktop program median {desktop.Value.MedianMs:0.000} ms (p95 {desktop.Value.P95Ms:0.000}), launch to first frame {desktop.Value.LaunchMs:0} ms"));
+            var data = SceneSnapshot.PrepareData(scene);
+            var snapshot = SceneSnapshot.Of(scene, data, Width, Height);
+            var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
+            snapshot.Write(file);
+            Console.WriteLine($"{scene}: drawing per frame: {snapshot}");
+            try
+            {
+                foreach (var msaa in new[] { false, true })
+                {
+                    var line = Compare(scene, data, file, frames, msaa);
+                    if (line is null) return 1;
+                    lines.Add(line);
+                }
+            }
+            finally
+            {
+                File.Delete(file);
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            }
         }
-        Array.Sort(bareMedians);
-        Array.Sort(desktopMedians);
-        double bareMs = bareMedians[Rounds / 2], desktopMs = desktopMedians[Rounds / 2];
-        var ratio = desktopMs / bareMs;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median of {Rounds} rounds of {frames} frames: bare {bareMs:0.000} ms, desktop {desktopMs:0.000} ms, ratio (desktop / bare) {ratio:0.00}; best launch to first frame {launch:0} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"Sandbox\",\"window\":true,\"frames\":{frames},\"rounds\":{Rounds},\"bare_median_ms\":{bareMs:0.000},\"desktop_median_ms\":{desktopMs:0.000},\"ratio\":{ratio:0.00},\"launch_to_first_frame_ms\":{launch:0}}}"));
+        foreach (var l in lines) Console.WriteLine(l);
         return 0;
     }
 
-    private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs);
-
-    /// <summary>What the Sandbox draws, counted from its live renderers and widgets after a few frames.</summary>
-    private readonly record struct ShapeCounts(int Cubes, int Cylinders, int Spheres, int Planes, int Others, int Sprites, int Lines, int Rects, int Texts)
+    private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
     {
-        public static ShapeCounts Of(string scene)
+        var bare = new double[Rounds];
+        var desktop = new double[Rounds];
+        var bareLaunch = new double[Rounds];
+        var desktopLaunch = new double[Rounds];
+        string label = $"{scene}, MSAA {(msaa ? "4x" : "off")}";
+        for (int r = 0; r < Rounds; r++)
         {
-            using var engine = new Engine(new EngineOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "archery-bench-count"), LogToConsole = false });
-            SceneCatalog.RegisterAll(engine.Scenes);
-            engine.Scenes.LoadNow(scene);
-            for (int i = 0; i < 5; i++) engine.RunFrame(1f / 60f);
-            int cubes = 0, cyl = 0, sph = 0, planes = 0, other = 0;
-            var reg = engine.Display.Renderers;
-            for (int i = 0; i < reg.Meshes.Count; i++)
-            {
-                switch (reg.Meshes[i].Shape)
-                {
-                    case PrimitiveShape.Cube: cubes++; break;
-                    case PrimitiveShape.Cylinder: cyl++; break;
-                    case PrimitiveShape.Sphere: sph++; break;
-                    case PrimitiveShape.Plane: planes++; break;
-                    default: other++; break;
-                }
-            }
-            int rects = 0, texts = 0;
-            engine.Scenes.Active!.ForEachLive(0, (c, _) =>
-            {
-                // A text is one string; an image or a button one rounded rectangle; a slider or toggle draws
-                // three shapes (track, fill, handle or box, mark, label).
-                if (c is Archery.Platform.UI.Text) texts++;
-                else if (c is Archery.Platform.UI.Slider or Archery.Platform.UI.Toggle) rects += 3;
-                else if (c is Archery.Platform.UI.Widget) rects++;
-            });
-            return new ShapeCounts(cubes, cyl, sph, planes, other, reg.Sprites.Count, reg.Lines.Count, rects, texts);
+            var b = Child(BareArguments(snapshotFile, frames, msaa));
+            var copy = SceneSnapshot.CopyData(data);
+            var d = Child(DesktopArguments(scene, copy, frames, msaa));
+            try { Directory.Delete(copy, true); } catch (IOException) { }
+            if (b is null || d is null) return null;
+            bare[r] = b.Value.MedianMs;
+            desktop[r] = d.Value.MedianMs;
+            bareLaunch[r] = b.Value.LaunchMs;
+            desktopLaunch[r] = d.Value.LaunchMs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{label}, round {r + 1}: bare loop {b.Value.MedianMs:0.000} ms (p95 {b.Value.P95Ms:0.000}), desktop program {d.Value.MedianMs:0.000} ms (p95 {d.Value.P95Ms:0.000}); first frame {b.Value.LaunchMs:0} / {d.Value.LaunchMs:0} ms"));
         }
+        double bareMs = Median(bare), desktopMs = Median(desktop), ratio = desktopMs / bareMs;
+        double bl = Median(bareLaunch), dl = Median(desktopLaunch);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{label}: median of {Rounds} rounds of {frames} frames: bare {bareMs:0.000} ms, desktop {desktopMs:0.000} ms, ratio {ratio:0.00}; launch to first frame bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0})"));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"scene\":\"{scene}\",\"window\":true,\"msaa\":{(msaa ? 4 : 0)},\"frames\":{frames},\"rounds\":{Rounds},\"bare_median_ms\":{bareMs:0.000},\"desktop_median_ms\":{desktopMs:0.000},\"ratio\":{ratio:0.00},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0}}}");
     }
 
-    private static Timing BareLoop(int frames, ShapeCounts n)
+    private static double Median(double[] values)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Archery bare loop");
-        Raylib.SetTargetFPS(0);
-        var camera = new Camera3D(new Vector3(0, 6, -14), new Vector3(0, 1, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
-        var labels = new string[Math.Max(1, n.Texts)];
-        for (int i = 0; i < labels.Length; i++) labels[i] = "Label " + i;
-        var times = new double[frames];
-        for (int f = 0; f < frames + 60; f++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(135, 190, 235, 255));
-            Raylib.BeginMode3D(camera);
-            for (int i = 0; i < n.Planes; i++) Raylib.DrawPlane(Vector3.Zero, new Vector2(40, 40), new Color(90, 143, 60, 255));
-            for (int i = 0; i < n.Cubes + n.Others; i++) Raylib.DrawCube(new Vector3(i % 10 - 5, 0.5f + i / 10, 2), 0.8f, 0.8f, 0.8f, Color.Red);
-            for (int i = 0; i < n.Cylinders; i++) Raylib.DrawCylinder(new Vector3(i % 6 * 2 - 6, 0, 5 + i / 6), 0.4f, 0.4f, 1.5f, 24, Color.Blue);
-            for (int i = 0; i < n.Spheres; i++) Raylib.DrawSphere(new Vector3(i * 1.5f - 4, 3, 0), 0.5f, Color.Yellow);
-            for (int i = 0; i < n.Lines; i++) Raylib.DrawLine3D(new Vector3(-3, 2, 0), new Vector3(3, 2, 0), Color.Black);
-            Raylib.EndMode3D();
-            for (int i = 0; i < n.Sprites + n.Rects; i++) Raylib.DrawRectangleRounded(new Rectangle(20 + i % 10 * 60, 20 + i / 10 * 40, 50, 30), 0.3f, 6, new Color(30, 30, 40, 200));
-            for (int i = 0; i < n.Texts; i++) Raylib.DrawText(labels[i], 30 + i % 6 * 200, 500 + i / 6 * 30, 20, Color.White);
-            Raylib.EndDrawing();
-            if (f >= 60) times[f - 60] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        }
-        Raylib.CloseWindow();
-        Array.Sort(times);
-        return new Timing(FrameStats.Percentile(times, 0.5), FrameStats.Percentile(times, 0.95), 0);
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
-    private static Timing? DesktopProgram(int frames)
+    private static List<string> BareArguments(string snapshotFile, int frames, bool msaa)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Archery.dll");
-        var stats = Path.Combine(Path.GetTempPath(), "archery-bench-stats-" + Environment.ProcessId + ".json");
-        var data = Path.Combine(Path.GetTempPath(), "archery-bench-data-" + Environment.ProcessId);
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.Bench.dll"), "--bare-loop", snapshotFile, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        if (msaa) args.Add("--msaa");
+        return args;
+    }
+
+    private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa)
+    {
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--uncapped", "--mute", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        if (msaa) args.Add("--msaa");
+        return args;
+    }
+
+    /// <summary>Runs one program with <c>--stats</c> and reads its figures.</summary>
+    private static Timing? Child(List<string> args)
+    {
+        var stats = Path.Combine(Path.GetTempPath(), "archery-bench-stats-" + Guid.NewGuid().ToString("N") + ".json");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { dll, "--scene", "Sandbox", "--uncapped", "--mute", "--frames", (frames + 60).ToString(CultureInfo.InvariantCulture), "--stats", stats, "--data-dir", data })
-            psi.ArgumentList.Add(a);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--stats");
+        psi.ArgumentList.Add(stats);
         using var p = Process.Start(psi)!;
-        p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000)) { p.Kill(true); Console.Error.WriteLine("desktop program timed out"); return null; }
-        if (p.ExitCode != 0 || !File.Exists(stats))
+        try
         {
-            Console.Error.WriteLine($"desktop program failed ({p.ExitCode}): {err.Result}");
-            return null;
+            if (!p.WaitForExit(300_000)) { p.Kill(true); Console.Error.WriteLine($"{args[0]} timed out"); return null; }
+            if (p.ExitCode != 0 || !File.Exists(stats))
+            {
+                Console.Error.WriteLine($"{Path.GetFileName(args[0])} failed ({p.ExitCode}): {err.Result}");
+                return null;
+            }
+            using var doc = JsonDocument.Parse(File.ReadAllText(stats));
+            var r = doc.RootElement;
+            return new Timing(r.GetProperty("median_ms").GetDouble(), r.GetProperty("p95_ms").GetDouble(), r.GetProperty("launch_to_first_frame_ms").GetDouble());
         }
-        using var doc = JsonDocument.Parse(File.ReadAllText(stats));
-        var r = doc.RootElement;
-        return new Timing(r.GetProperty("median_ms").GetDouble(), r.GetProperty("p95_ms").GetDouble(), r.GetProperty("launch_to_first_frame_ms").GetDouble());
+        finally
+        {
+            File.Delete(stats);
+        }
     }
 }

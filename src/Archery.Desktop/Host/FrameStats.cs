@@ -19,6 +19,12 @@ public sealed class FrameStats
     /// <summary>Milliseconds from process start to the end of the first frame drawn, or NaN before it.</summary>
     public double LaunchToFirstFrameMs { get; set; } = double.NaN;
 
+    /// <summary>Meshes drawn in the last frame (a batch counts once), or -1 when not known.</summary>
+    public int DrawCalls { get; set; } = -1;
+
+    /// <summary>Mesh renderers drawn through batches in the last frame, or -1 when not known.</summary>
+    public int BatchedRenderers { get; set; } = -1;
+
     /// <summary>Records one frame: its whole work and the engine's frame alone, in milliseconds.</summary>
     public void Record(double frameMs, double engineMs)
     {
@@ -35,7 +41,7 @@ public sealed class FrameStats
 
     /// <summary>
     /// The figures as one JSON object: launch_to_first_frame_ms, frames, median_ms, p95_ms, p99_ms (whole frames)
-    /// and engine_median_ms (the engine's frame alone). Figures that are not known are null.
+    /// and engine_median_ms (the engine's frame alone), with draw_calls and batched_renderers of the last frame. Figures that are not known are null.
     /// </summary>
     public string ToJson()
     {
@@ -49,6 +55,8 @@ public sealed class FrameStats
             WriteNumber(w, "p95_ms", FramePercentile(95));
             WriteNumber(w, "p99_ms", FramePercentile(99));
             WriteNumber(w, "engine_median_ms", EnginePercentile(50));
+            if (DrawCalls >= 0) w.WriteNumber("draw_calls", DrawCalls);
+            if (BatchedRenderers >= 0) w.WriteNumber("batched_renderers", BatchedRenderers);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());

@@ -21,6 +21,10 @@ public sealed class HostOptions
           --offline           act as if there were no internet: no ad is asked for
           --remote-config URL fetch the remote ad switches from an http or https address
           --consent-region R  the player's region for the consent question (e.g. EEA, US)
+          --msaa              draw with 4x multisampling
+          --no-batching       draw every mesh on its own (for measuring)
+          --screenshot-unbatched FILE
+                              also draw the last frame again with every mesh on its own and save it at FILE
           --help              print this text and exit
         """;
 
@@ -56,6 +60,15 @@ public sealed class HostOptions
 
     /// <summary><c>--consent-region</c>: the player's region for the consent question, or null.</summary>
     public string? ConsentRegion { get; private set; }
+
+    /// <summary><c>--msaa</c>: ask for 4x multisampling.</summary>
+    public bool Msaa { get; private set; }
+
+    /// <summary><c>--no-batching</c>: draw every mesh on its own instead of merging what stands still.</summary>
+    public bool NoBatching { get; private set; }
+
+    /// <summary><c>--screenshot-unbatched</c>: where to save the last frame drawn again without batches, or null.</summary>
+    public string? UnbatchedScreenshotPath { get; private set; }
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
@@ -104,6 +117,14 @@ public sealed class HostOptions
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Offline = true;
                     break;
+                case "--msaa":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Msaa = true;
+                    break;
+                case "--no-batching":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.NoBatching = true;
+                    break;
                 case "--data-dir":
                 case "--scene":
                 case "--frames":
@@ -111,6 +132,7 @@ public sealed class HostOptions
                 case "--stats":
                 case "--remote-config":
                 case "--consent-region":
+                case "--screenshot-unbatched":
                 {
                     var value = inline;
                     if (value is null)
@@ -159,6 +181,7 @@ public sealed class HostOptions
                     return Fail(out error, $"option --consent-region needs a region code such as EEA or US, not '{value}'");
                 ConsentRegion = value;
                 break;
+            case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");

@@ -128,6 +128,7 @@ public static class WindowHost
 
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         probeConnection?.Dispose();
@@ -145,7 +146,7 @@ public static class WindowHost
             Raylib.SetWindowMinSize(MinWidth, MinHeight);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
 
-            using var sceneRenderer = new SceneRenderer();
+            using var sceneRenderer = new SceneRenderer(batching: !options.NoBatching);
             using var canvasRenderer = new CanvasRenderer(fonts);
             var stats = options.StatsPath is null ? null : new FrameStats();
 
@@ -172,8 +173,22 @@ public static class WindowHost
 
                 Raylib.BeginDrawing();
                 sceneRenderer.Draw(engine);
+                if (stats is not null)
+                {
+                    stats.DrawCalls = sceneRenderer.DrawCalls;
+                    stats.BatchedRenderers = sceneRenderer.BatchedRenderers;
+                }
                 canvasRenderer.Draw(engine);
                 if (engine.QuitRequested && options.ScreenshotPath is { } shot) outputsWritten &= SaveScreenshot(engine.Log, shot);
+                if (engine.QuitRequested && options.UnbatchedScreenshotPath is { } unbatched)
+                {
+                    // The same frame once more, every mesh on its own, to compare with the batched picture.
+                    sceneRenderer.Batching = false;
+                    sceneRenderer.Draw(engine);
+                    canvasRenderer.Draw(engine);
+                    outputsWritten &= SaveScreenshot(engine.Log, unbatched);
+                    sceneRenderer.Batching = !options.NoBatching;
+                }
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();

@@ -20,6 +20,11 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public bool IsEmpty => _mesh.VaoId == 0;
 
+    /// <summary>Corners of the box around the source's vertices, in its local space (for culling).</summary>
+    public System.Numerics.Vector3 BoundsMin { get; private set; }
+
+    public System.Numerics.Vector3 BoundsMax { get; private set; }
+
     /// <summary>Frame in which the mesh was last drawn (for releasing meshes no longer used).</summary>
     public long LastUsedFrame { get; set; }
 
@@ -60,6 +65,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void Fill()
     {
+        (BoundsMin, BoundsMax) = Source.Bounds();
         var p = Source.Positions;
         var n = Source.Normals;
         var c = Source.Colors;

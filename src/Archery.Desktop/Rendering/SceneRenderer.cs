@@ -12,6 +12,8 @@ namespace Archery.Desktop.Rendering;
 /// and projection matrices go to rlgl unchanged (only the depth range is mapped to OpenGL's -1..1), so a world point is
 /// drawn exactly at the viewport point <see cref="Archery.Platform.Rendering.Camera.WorldToViewport"/> gives, and the
 /// picture is not mirrored. Meshes and textures are uploaded once per version and released in <see cref="Dispose"/>.
+/// Opaque meshes that stand still are merged into a few batches (see <see cref="StaticBatcher"/>); what a camera
+/// cannot see (a bounding sphere wholly outside its view volume) is not drawn.
 /// Construct it after the window has opened; nothing is allocated per frame once the caches are warm.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
@@ -45,11 +47,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshRenderer> _blended = new();
     private readonly List<Archery.Platform.Rendering.Mesh> _evictMeshes = new();
     private readonly List<Sprite> _evictSprites = new();
+    private readonly StaticBatcher? _batcher;
     private long _frame;
     private bool _disposed;
 
-    public SceneRenderer()
+    /// <summary>Opens the renderer; without <paramref name="batching"/> every mesh is drawn on its own.</summary>
+    public SceneRenderer(bool batching = true)
     {
+        if (batching) _batcher = new StaticBatcher(shape => GetPrimitive(shape).Source);
+        Batching = batching;
         _shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -59,6 +65,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambientColor"), AmbientColor, ShaderUniformDataType.Vec3);
         _glClear = FindGlClear();
     }
+
+    /// <summary>Whether meshes that stand still are drawn through batches (on when constructed with batching).</summary>
+    public bool Batching { get; set; }
+
+    /// <summary>Meshes drawn in the last frame, batches included, over every camera (for measuring).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Renderers merged into batches.</summary>
+    public int BatchedRenderers => _batcher?.BatchedRenderers ?? 0;
+
+    /// <summary>Batches in use.</summary>
+    public int Batches => _batcher?.Count ?? 0;
 
     /// <summary>
     /// Draws the cameras; call between the window's begin and end of drawing, before the canvas. Keeps
@@ -73,14 +91,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (w != engine.Display.Width || h != engine.Display.Height) engine.Display.Resize(w, h);
 
         var registry = engine.Display.Renderers;
+        DrawCalls = 0;
+        var batcher = Batching ? _batcher : null;
+        batcher?.Update(registry.Meshes, _frame);
         SortCameras(registry.Cameras);
         if (_cameraOrder.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        for (int i = 0; i < _cameraOrder.Count; i++) DrawCamera(_cameraOrder[i], registry);
+        for (int i = 0; i < _cameraOrder.Count; i++) DrawCamera(_cameraOrder[i], registry, batcher);
         _cameraOrder.Clear();
         if (_frame % EvictAfterFrames == 0) Evict();
     }
 
-    private void DrawCamera(Archery.Platform.Rendering.Camera camera, RenderRegistry registry)
+    private void DrawCamera(Archery.Platform.Rendering.Camera camera, RenderRegistry registry, StaticBatcher? batcher)
     {
         Rlgl.DrawRenderBatchActive();
         if (camera.ClearsBackground) Raylib.ClearBackground(ColorBytes.From(camera.ClearColor));
@@ -102,13 +123,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullFront);
 
+        var frustum = new Frustum(camera.View * camera.Projection);
+        if (batcher is not null)
+        {
+            for (int i = 0; i < batcher.Count; i++)
+            {
+                var b = batcher[i];
+                if (b.IsEmpty || !camera.Draws(b.Layer) || !frustum.MaySee(b.Centre, b.Radius)) continue;
+                DrawGpu(b.Mesh, b.DoubleSided, b.Lit, Raylib_cs.Color.White, Matrix4x4.Identity);
+            }
+        }
+
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var m = meshes[i];
             if (!camera.Draws(m.Layer)) continue;
+            if (batcher is not null && batcher.IsBatched(m)) continue;
             if (m.Color.A < 1f) { _blended.Add(m); continue; }
-            DrawMesh(m);
+            DrawMesh(m, frustum);
         }
 
         Rlgl.DisableBackfaceCulling();
@@ -116,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < _blended.Count; i++) DrawMesh(_blended[i]);
+        for (int i = 0; i < _blended.Count; i++) DrawMesh(_blended[i], frustum);
         _blended.Clear();
 
         Rlgl.DisableBackfaceCulling();
@@ -133,22 +166,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private void DrawMesh(MeshRenderer renderer)
+    private void DrawMesh(MeshRenderer renderer, in Frustum frustum)
     {
         var gpu = renderer.Mesh is { } custom ? GetMesh(custom) : GetPrimitive(renderer.Shape);
         if (gpu.IsEmpty) return;
-        if (gpu.Source.DoubleSided) Rlgl.DisableBackfaceCulling();
-        else Rlgl.EnableBackfaceCulling();
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorBytes.From(renderer.Color);
-        // A uniform keeps its value in the program, so it is only sent when it changes.
-        int lit = renderer.Lit ? 1 : 0;
-        if (lit != _lastLit)
-        {
-            Raylib.SetShaderValue(_shader, _litLocation, lit, ShaderUniformDataType.Int);
-            _lastLit = lit;
-        }
+        var world = renderer.Transform.LocalToWorld;
+        var (centre, radius) = Frustum.Sphere(gpu.BoundsMin, gpu.BoundsMax, world);
+        if (!frustum.MaySee(centre, radius)) return;
         // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Raylib.DrawMesh(gpu.Mesh, _material, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+        DrawGpu(gpu.Mesh, gpu.Source.DoubleSided, renderer.Lit, ColorBytes.From(renderer.Color), Matrix4x4.Transpose(world));
+    }
+
+    private void DrawGpu(Raylib_cs.Mesh mesh, bool doubleSided, bool lit, Raylib_cs.Color color, Matrix4x4 transform)
+    {
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        else Rlgl.EnableBackfaceCulling();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        // A uniform keeps its value in the program, so it is only sent when it changes.
+        int litValue = lit ? 1 : 0;
+        if (litValue != _lastLit)
+        {
+            Raylib.SetShaderValue(_shader, _litLocation, litValue, ShaderUniformDataType.Int);
+            _lastLit = litValue;
+        }
+        Raylib.DrawMesh(mesh, _material, transform);
+        DrawCalls++;
     }
 
     private void DrawLines(IReadOnlyList<LineRenderer> lines, Archery.Platform.Rendering.Camera camera, Vector3 eye, Vector3 forward)
@@ -304,6 +346,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _batcher?.Dispose();
         foreach (var gpu in _primitives) gpu?.Dispose();
         Array.Clear(_primitives);
         foreach (var gpu in _meshes.Values) gpu.Dispose();

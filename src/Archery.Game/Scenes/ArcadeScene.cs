@@ -174,6 +174,7 @@ public static class ArcadeScene
         arcade.Anim_Up_Down = arcade.Anim_Side_Pose = arcade.Anim_Front_Back = motions;
 
         GameplayAudioRig.Build(scene, panels.Music, panels.Sound);
+        ShotReplayBuilder.Build(scene, shooter, hud.GameUI.Transform);
     }
 
     /// <summary>Trigger boxes behind the target, to both sides and under the ground: every miss ends in one.</summary>

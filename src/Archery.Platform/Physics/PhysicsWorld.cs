@@ -3,6 +3,8 @@ using Archery.Platform.Scenes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Archery.Platform.Physics;
 
@@ -108,28 +110,46 @@ public sealed class PhysicsWorld : IDisposable
         if (_disposed || body.World is not null) return;
         body.Index = _bodies.Count;
         _bodies.Add(body);
-        body.Joined(this, _world.CreateRigidBody());
+        // A body that left this world earlier kept its engine body, parked: it comes back without a new one, so a
+        // pooled object (an arrow) joins and leaves at every use without allocating.
+        var jb = body.Parked is { } parked && body.ParkedIn == this ? parked : _world.CreateRigidBody();
+        body.Parked = null;
+        body.ParkedIn = null;
+        body.Joined(this, jb);
     }
 
     internal void Remove(RigidBody body)
     {
         if (body.World != this) return;
-        if (!_disposed)
+        JBody? park = null;
+        if (!_disposed && body.Jitter is { } jb)
         {
+            // Shapes of colliders attached to the body come off it, as when they are disabled themselves.
             for (int i = 0; i < _colliders.Count; i++)
-            {
-                var c = _colliders[i];
-                if (c.AttachedTo != body) continue;
-                // The engine removes a body's shapes with it.
-                c.Mode = ColliderMode.None;
-                c.Shape = null;
-                c.AttachedTo = null;
-            }
-            if (body.Jitter is { } jb) _world.Remove(jb);
+                if (_colliders[i].AttachedTo == body) Detach(_colliders[i]);
+            // Parked: kept in the engine as a static body without shapes, at rest, which no step visits.
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+            park = jb;
         }
         SwapRemove(_bodies, body.Index);
         body.Left();
+        body.Parked = park;
+        body.ParkedIn = park is null ? null : this;
     }
+
+    /// <summary>Drops the engine body a body kept while out of the world (it was destroyed).</summary>
+    internal void Release(RigidBody body)
+    {
+        if (body.ParkedIn != this) return;
+        if (!_disposed && body.Parked is { } jb) _world.Remove(jb);
+        body.Parked = null;
+        body.ParkedIn = null;
+    }
+
+    /// <summary>Engine bodies kept for bodies out of the world and for static colliders, and those of bodies in it.</summary>
+    internal int EngineBodyCount => _disposed ? 0 : _world.RigidBodies.Count;
 
     internal void Add(Collider collider)
     {

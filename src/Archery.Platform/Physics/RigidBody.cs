@@ -77,6 +77,10 @@ public sealed class RigidBody : Component
     internal List<Collider> Inside = new(8);
     internal List<Collider> InsideNext = new(8);
 
+    // The engine body kept while the component is out of the world, and the world that keeps it.
+    internal JBody? Parked;
+    internal PhysicsWorld? ParkedIn;
+
     private bool _inFlight;
     private int _writtenVersion = int.MinValue;
     private Vector3 _writtenPosition;
@@ -249,10 +253,15 @@ public sealed class RigidBody : Component
 
     public override void OnDisabled() => World?.Remove(this);
 
+    /// <summary>A destroyed body gives back the engine body it kept while out of the world.</summary>
+    public override void OnDestroyed() => ParkedIn?.Release(this);
+
     protected internal override void OnCopied()
     {
         World = null;
         Jitter = null;
+        Parked = null;
+        ParkedIn = null;
         Index = -1;
         Inside = new List<Collider>(8);
         InsideNext = new List<Collider>(8);

@@ -119,6 +119,12 @@ internal sealed class XdoScript
     /// <summary>Presses at <paramref name="p"/> and leaves the button down.</summary>
     public XdoScript Press((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.08);
 
+    /// <summary>Lets go of the button pressed with <see cref="Press"/>.</summary>
+    public XdoScript Release() => Add($"xdotool mouseup 1").Wait(0.08);
+
+    /// <summary>Taps a key (an xdotool key name), held long enough for a frame to see it.</summary>
+    public XdoScript Key(string name) => Add($"xdotool key --delay 100 {name}").Wait(0.1);
+
     /// <summary>Moves the pointer from <paramref name="from"/> to <paramref name="to"/> in <paramref name="steps"/> moves.</summary>
     public XdoScript Drag((int X, int Y) from, (int X, int Y) to, int steps)
     {

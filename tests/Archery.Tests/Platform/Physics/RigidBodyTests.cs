@@ -103,6 +103,37 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void PooledBody_KeepsItsEngineBodyAcrossUses_FliesExactlyEachTime_AndGivesItBackWhenDestroyed()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s => body = s.Create("Arrow").Add<RigidBody>());
+        h.Frame();
+        var world = h.Scene.Physics;
+        int engineBodies = world.EngineBodyCount;
+        for (int use = 0; use < 3; use++)
+        {
+            body.Owner.SetActive(false);
+            body.Transform.Position = Vector3.Zero;
+            body.Owner.SetActive(true);
+            Assert.Equal(engineBodies, world.EngineBodyCount);
+            Assert.Equal(Vector3.Zero, body.Velocity);
+            body.Velocity = new Vector3(10f, 5f, 0f);
+            h.Seconds(0.5f);
+            // The closed-form flight from the start of each use: x = 10 t, y = 5 t - ½ g t².
+            float t = (float)(Math.Round(0.5 / 0.02) * 0.02);
+            Assert.Equal(10f * t, body.Transform.Position.X, 2);
+            Assert.Equal(5f * t - 0.5f * 9.81f * t * t, body.Transform.Position.Y, 2);
+        }
+        body.Owner.SetActive(false);
+        h.Seconds(0.5f);
+        Assert.Equal(0, world.BodyCount);
+        body.Owner.Destroy();
+        h.Frame();
+        Assert.Equal(engineBodies - 1, world.EngineBodyCount);
+    }
+
+    [Fact]
     public void KinematicChildOfAMovingObject_FollowsIt_AndCarriesAStuckBodyAlong()
     {
         using var h = new GameHarness();
