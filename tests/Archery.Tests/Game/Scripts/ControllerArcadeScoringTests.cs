@@ -230,20 +230,25 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     }
 
     [Fact]
-    public void FiveHits_OpenTheAimBonus_ForTheNextThreeArrows()
+    public void FiveHits_OpenTheAimBonus_ForTheNextThreeArrows_AndTheUnbrokenStreakNeverOpensItAgain()
     {
         var extended = new List<bool>();
         var lit = new List<int>();
-        foreach (var ring in new[] { 8, 8, 8, 8, 8, 8, 8, 8, 8 })
+        var opened = new List<int>();
+        foreach (var ring in Enumerable.Repeat(8, 14))
         {
+            _h.Engine.Audio.ClearRecentClips();
             Shoot(ring);
             extended.Add(_f.Shooter.isAimExtended);
             lit.Add(Lit(Arcade.aimLamps));
+            opened.Add(_h.Engine.Audio.RecentClips.Count(c => c == "bonusOpen"));
         }
 
-        // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview.
-        Assert.Equal([false, false, false, false, true, true, true, false, false], extended);
-        Assert.Equal([1, 2, 3, 4, 5, 5, 5, 0, 1], lit);
+        // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview; the streak runs
+        // on, its lamps stay lit, and neither the 10th nor the 13th hit opens the bonus again.
+        Assert.Equal([false, false, false, false, true, true, true, false, false, false, false, false, false, false], extended);
+        Assert.Equal([1, 2, 3, 4, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5], lit);
+        Assert.Equal([0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0], opened);
         Assert.True(_f.Ui["pop_t_aim"].Get<Transformer>()!.needScale);
     }
 
@@ -278,8 +283,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Assert.Equal([1f, 1f, 1.5f, 1.5f, 1.5f, 1f, 1f], scales);
         Assert.Equal("target_1", _f.Targets[0].Get<Animator>()!.CurrentState);
         Assert.InRange(_f.Targets[0].Transform.Position.Y, 6f - TargetMotions.BobHeight, 6f + TargetMotions.BobHeight);
-        // The bonus ended with the 10, which cleared the streak; the last 9 starts a new one.
-        Assert.Equal(1, Lit(Arcade.targetLamps));
+        // The 5 ended the first streak; the 10 and 9 after the miss are a new one of two.
+        Assert.Equal(2, Lit(Arcade.targetLamps));
         Assert.Equal([false, false, true, false, false, false, false], announced);
     }
 
