@@ -79,7 +79,7 @@ public static class MenuScene
         var settingsPanel = WidgetKit.Shade(scene, canvas, "Settings Panel");
         var card = WidgetKit.Card(scene, settingsPanel.Transform, "Card", RectAnchor.Center, Vector2.Zero, new Vector2(600, 300), Palette.PanelFill, 20f).Transform;
         WidgetKit.Label(scene, card, "Title", RectAnchor.Top, new Vector2(0, -22), new Vector2(540, 50), "SETTINGS", 38f, color: Palette.TextLight, bold: true);
-        var sensitivity = WidgetKit.SliderRow(scene, card, "Sensitivity Slider", "Sensitivity", new Vector2(0, -110), 500, ArcadePanels.SensitivityMin, ArcadePanels.SensitivityMax, 1f);
+        var sensitivity = WidgetKit.SliderRow(scene, card, "Sensitivity Slider", "Sensitivity", new Vector2(0, -110), 500, Kit.ModePanels.SensitivityMin, Kit.ModePanels.SensitivityMax, 1f);
         sensitivity.ValueChanged += _ => menu.UpdateSensivitySlider();
         var done = WidgetKit.TextButton(scene, card, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 28), new Vector2(200, 60), Palette.ButtonMuted);
         done.Clicked += menu.OpenMainPanel;

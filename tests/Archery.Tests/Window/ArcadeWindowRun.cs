@@ -39,7 +39,7 @@ internal static class ArcadeWindowRun
         using (var store = KeyValueStore.Open(data, new Log()))
         {
             store.SetInt("Levels", level);
-            store.SetInt(ArcadePanels.SkipHelpKey, 1);
+            store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
             store.Save();
         }
         try
