@@ -50,12 +50,25 @@ public static class MenuScene
         var bestArcade = StatRow(scene, profile, "Best Arcade", "BEST ARCADE", -124, Palette.TextLight);
         var bestTime = StatRow(scene, profile, "Best Time", "BEST TIME ATTACK", -168, Palette.TextLight);
         var bestDistance = StatRow(scene, profile, "Best Distance", "BEST DISTANCE", -212, Palette.TextLight);
-        var arcade = WidgetKit.TextButton(scene, main.Transform, "Arcade Button", "ARCADE", RectAnchor.TopLeft, new Vector2(40, -420), new Vector2(440, 76), Palette.ButtonPrimary, 34f);
-        arcade.Clicked += menu.OpenLevels;
-        var settings = WidgetKit.TextButton(scene, main.Transform, "Settings Button", "SETTINGS", RectAnchor.TopLeft, new Vector2(40, -512), new Vector2(212, 62), Palette.ButtonSecondary);
+        var settings = WidgetKit.TextButton(scene, main.Transform, "Settings Button", "SETTINGS", RectAnchor.TopLeft, new Vector2(40, -420), new Vector2(212, 62), Palette.ButtonSecondary);
         settings.Clicked += menu.OpenSettings;
-        var quit = WidgetKit.TextButton(scene, main.Transform, "Quit Button", "QUIT", RectAnchor.TopLeft, new Vector2(268, -512), new Vector2(212, 62), Palette.ButtonMuted);
+        var quit = WidgetKit.TextButton(scene, main.Transform, "Quit Button", "QUIT", RectAnchor.TopLeft, new Vector2(268, -420), new Vector2(212, 62), Palette.ButtonMuted);
         quit.Clicked += menu.Quit;
+
+        // The modes, in a column on the right: the arcade opens its level list, the others start at once.
+        var modes = new (string Name, string Label, Action Click)[]
+        {
+            ("Arcade Button", "ARCADE", menu.OpenLevels),
+            ("Two Players Button", "TWO PLAYERS", menu.PlayTwoPlayers),
+            ("Distance Button", "DISTANCE", menu.PlayDistance),
+            ("Time Attack Button", "TIME ATTACK", menu.PlayTimeAttack),
+        };
+        for (int i = 0; i < modes.Length; i++)
+        {
+            var button = WidgetKit.TextButton(scene, main.Transform, modes[i].Name, modes[i].Label, RectAnchor.TopRight, new Vector2(-40, -130 - i * 92),
+                new Vector2(400, 76), i == 0 ? Palette.ButtonPrimary : Palette.ButtonSecondary, 32f);
+            button.Clicked += modes[i].Click;
+        }
 
         // Level list: every level playable; those beyond the next one to win carry a padlock.
         var levels = WidgetKit.Shade(scene, canvas, "Levels Panel");

@@ -11,6 +11,7 @@ public static class SceneCatalog
         director.Register(SplashScene.Name, SplashScene.Build);
         director.Register(MenuScene.Name, MenuScene.Build);
         director.Register(ArcadeScene.Name, ArcadeScene.Build);
+        director.Register(TwoPlayersScene.Name, TwoPlayersScene.Build);
         director.Register(SandboxScene.Name, SandboxScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Modes;
 using System.Numerics;
 using Archery.Platform.Audio;
 using Archery.Platform.Input;
@@ -72,7 +73,7 @@ public sealed class GameController : Component
         Owner.Broadcast("ShowPanelStart");
         Clock.TimeScale = ThirdPersonTimeScale;
         ShowSensitivity();
-        Player_Name.Value = Store.GetString(PlayerNameKey);
+        Player_Name.Value = PlayerNames.Of(Store);
     }
 
     public override void OnFrame()
@@ -110,7 +111,7 @@ public sealed class GameController : Component
         PanelComplete.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
-        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        Good_Job_Text.Value = Greeting + PlayerNames.Of(Store);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         // interstitial request added with the advertising
@@ -120,7 +121,7 @@ public sealed class GameController : Component
     {
         if (counter_c != 0) return;
         Panel_Success.SetActive(true);
-        Good_Job_Text.Value = Greeting + Store.GetString(PlayerNameKey);
+        Good_Job_Text.Value = Greeting + PlayerNames.Of(Store);
         isPlaying = false;
         gameState = State.Complete;
         PlayClip(SoundController.data?.wonapplause);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Modes;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -65,12 +66,13 @@ public sealed class MenuController : Component
     public void OpenSettings() => Show(SettingsPanel);
 
     /// <summary>Stores the chosen level and starts the arcade at it.</summary>
-    public void SelectLevel(int level)
-    {
-        Store.SetInt(LevelsKey, level);
-        Store.Save();
-        Engine.Scenes.Load(ArcadeSceneName);
-    }
+    public void SelectLevel(int level) => ModeLauncher.LaunchArcade(Engine, level);
+
+    public void PlayTwoPlayers() => ModeLauncher.Launch(Engine, SceneNames.TwoPlayers);
+
+    public void PlayDistance() => ModeLauncher.Launch(Engine, SceneNames.Distance);
+
+    public void PlayTimeAttack() => ModeLauncher.Launch(Engine, SceneNames.TimeAttack);
 
     public void UpdateSensivitySlider()
     {

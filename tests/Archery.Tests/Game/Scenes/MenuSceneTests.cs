@@ -105,6 +105,30 @@ public class MenuSceneTests
         Assert.Equal(60, arcade.Required_Score);
     }
 
+    // Columns: the menu's mode button, the scene it starts.
+    [Theory]
+    [InlineData("Two Players Button", SceneNames.TwoPlayers)]
+    public void EachModeButton_StartsItsScene_AndThePausePanelLeadsBackToTheMenu(string button, string scene)
+    {
+        using var h = LoadMenu(h =>
+        {
+            foreach (var key in new[] { "ArcadeSkipHelp", "DistanceSkipHelp", "TimeSkipHelp" }) h.Engine.Store.SetInt(key, 1);
+        });
+        h.Click(ViewportOf(h, h.Scene.Find(button)!.Get<Button>()!));
+        Assert.Equal(scene, h.Scene.Name);
+        h.Frames(3);
+        Assert.Equal(GameController.State.InGame, GameController.data!.gameState);
+
+        h.Tap(Archery.Platform.Input.Key.Escape);
+        h.Frame();
+        var pause = h.Scene.Find("PanelPause")!;
+        h.Click(ViewportOf(h, pause.FindDescendant("Menu Button")!.Get<Button>()!));
+        h.Frame();
+
+        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+    }
+
     [Fact]
     public void LevelsBeyondTheNextToWin_CarryAPadlock_ButStayPlayable()
     {
