@@ -22,6 +22,9 @@ public sealed record ModePanelParts(
     Text FinalScore,
     SceneObject PanelFail,
     SceneObject PanelComplete,
+    Text CompleteGoodJob,
+    Text CompleteResult,
+    Text CompleteBest,
     SceneObject DebugPanel,
     SceneObject RatePanel);
 
@@ -33,6 +36,7 @@ public sealed record ModePanelContent(
     Action StartPlay,
     Action? Next = null,
     string CompleteTitle = "WELL DONE",
+    string ResultCaption = "SCORE",
     string FailTitle = "OUT OF ARROWS",
     string FailMessage = "So close! Aim for the gold and try again.",
     (string Name, string Label, Action Click)[]? DebugButtons = null);
@@ -95,8 +99,12 @@ public static class ModePanels
             ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu));
         fail.SetActive(false);
 
-        var (complete, completeCard) = Modal(scene, canvas, "PanelComplete", content.CompleteTitle, new Vector2(600, 320), Palette.Accent);
-        WidgetKit.Label(scene, completeCard, "Message", RectAnchor.Top, new Vector2(0, -100), new Vector2(540, 60), "The round is over.", 26f);
+        var (complete, completeCard) = Modal(scene, canvas, "PanelComplete", content.CompleteTitle, new Vector2(600, 400), Palette.Accent);
+        var completeGoodJob = WidgetKit.Label(scene, completeCard, "Good_Job_Text", RectAnchor.Top, new Vector2(0, -84), new Vector2(540, 40), "The round is over.", 26f, bold: true);
+        WidgetKit.Label(scene, completeCard, "Result Caption", RectAnchor.Top, new Vector2(0, -132), new Vector2(540, 30), content.ResultCaption, 20f, color: Palette.TextDim, bold: true);
+        var completeResult = WidgetKit.Label(scene, completeCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -160), new Vector2(540, 70), "0", 56f, color: Palette.Accent, bold: true);
+        WidgetKit.Label(scene, completeCard, "Best Caption", RectAnchor.Top, new Vector2(-60, -236), new Vector2(120, 36), "BEST", 20f, TextAlignment.MiddleRight, Palette.TextDim, bold: true);
+        var completeBest = WidgetKit.Label(scene, completeCard, "Best Value", RectAnchor.Top, new Vector2(80, -236), new Vector2(200, 36), "0", 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
         ResultButtons(scene, completeCard, game, content.Next);
         complete.SetActive(false);
 
@@ -126,7 +134,7 @@ public static class ModePanels
         }
         debug.SetActive(false);
 
-        return new ModePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, debug, rate);
+        return new ModePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, completeGoodJob, completeResult, completeBest, debug, rate);
     }
 
     /// <summary>A panel: a dimming layer over the canvas with a titled card at its centre.</summary>
