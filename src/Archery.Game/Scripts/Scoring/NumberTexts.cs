@@ -15,6 +15,7 @@ public sealed class NumberTexts
 
     private readonly string?[] _plain = new string?[Largest - Smallest + 1];
     private readonly string?[] _signed = new string?[Largest - Smallest + 1];
+    private readonly string?[]?[] _metres = new string?[]?[4];
 
     /// <summary>The number as the HUD shows it ("12", "-1").</summary>
     public string Of(int value)
@@ -28,6 +29,25 @@ public sealed class NumberTexts
     {
         if (value < Smallest || value > Largest) return (value < 0 ? "" : "+") + value.ToString(CultureInfo.InvariantCulture);
         return _signed[value - Smallest] ??= (value < 0 ? "" : "+") + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A distance given in tenths of a metre: fixed-point with one decimal ("16.0") or in the general form
+    /// ("16", "17.5"), followed by " M" when <paramref name="withUnit"/>.
+    /// </summary>
+    public string Metres(int tenths, bool withUnit, bool fixedPoint)
+    {
+        int variant = (withUnit ? 1 : 0) + (fixedPoint ? 2 : 0);
+        if (tenths < 0 || tenths > Largest) return FormatMetres(tenths, withUnit, fixedPoint);
+        var table = _metres[variant] ??= new string?[Largest + 1];
+        return table[tenths] ??= FormatMetres(tenths, withUnit, fixedPoint);
+    }
+
+    private static string FormatMetres(int tenths, bool withUnit, bool fixedPoint)
+    {
+        decimal metres = tenths / 10m;
+        var text = metres.ToString(fixedPoint ? "0.0" : "0.#", CultureInfo.InvariantCulture);
+        return withUnit ? text + " M" : text;
     }
 
     /// <summary>Fills the table up to <paramref name="upTo"/> now, so play later makes no text.</summary>

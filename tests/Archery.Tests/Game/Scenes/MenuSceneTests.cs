@@ -108,6 +108,7 @@ public class MenuSceneTests
     // Columns: the menu's mode button, the scene it starts.
     [Theory]
     [InlineData("Two Players Button", SceneNames.TwoPlayers)]
+    [InlineData("Distance Button", SceneNames.Distance)]
     [InlineData("Time Attack Button", SceneNames.TimeAttack)]
     public void EachModeButton_StartsItsScene_AndThePausePanelLeadsBackToTheMenu(string button, string scene)
     {
