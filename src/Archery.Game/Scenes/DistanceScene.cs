@@ -25,9 +25,9 @@ public static class DistanceScene
     public const int UnitsPerMeter = 3;
     public const int WindCount = 9;
 
-    /// <summary>The box the bow is put in for each arrow, around the start distance: x 29 to 31, y 5 to 7.</summary>
+    /// <summary>The box the bow is put in for each arrow, around the start distance: x 29 to 31, y 5.5 to 6.5.</summary>
     public static readonly Vector3 SpawnCentre = new(StartDistance * UnitsPerMeter, 6f, 0f);
-    public static readonly Vector3 SpawnSize = new(2f, 2f, 0.5f);
+    public static readonly Vector3 SpawnSize = new(2f, 1f, 0.5f);
 
     public const string HelpText =
         "How far can you go? Every hit carries you further, more for the rings near the centre.\n\n" +

@@ -20,9 +20,9 @@ public static class TimeAttackScene
 {
     public const string Name = SceneNames.TimeAttack;
 
-    /// <summary>The box the bow is put in for each arrow: x 33 to 35, y 5 to 7.</summary>
+    /// <summary>The box the bow is put in for each arrow: x 33 to 35, y 5.5 to 6.5.</summary>
     public static readonly Vector3 SpawnCentre = new(34f, 6f, 0f);
-    public static readonly Vector3 SpawnSize = new(2f, 2f, 0.5f);
+    public static readonly Vector3 SpawnSize = new(2f, 1f, 0.5f);
     public const int WindCount = 8;
     public const float ClockVolume = 0.6f;
 

@@ -52,7 +52,13 @@ public sealed class GameController : Component
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
-    public override void OnCreated() => data = this;
+    private SettingsSaver? settingsSaver;
+
+    public override void OnCreated()
+    {
+        data = this;
+        settingsSaver = new SettingsSaver(this);
+    }
 
     public override void OnDestroyed()
     {
@@ -61,7 +67,11 @@ public sealed class GameController : Component
 
     public override void OnEnabled() => Engine.Application.FocusChanged += OnFocusChanged;
 
-    public override void OnDisabled() => Engine.Application.FocusChanged -= OnFocusChanged;
+    public override void OnDisabled()
+    {
+        Engine.Application.FocusChanged -= OnFocusChanged;
+        settingsSaver?.Flush();
+    }
 
     public override void BeforeFirstFrame()
     {
@@ -185,7 +195,7 @@ public sealed class GameController : Component
         var io = IO.data;
         if (io is null) return;
         io.sensivity = sensivitySlider.Value;
-        io.Save();
+        settingsSaver?.Changed();
     }
 
     public void Restart() => Engine.Scenes.Load(Scene.Name);

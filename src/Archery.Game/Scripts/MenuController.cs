@@ -43,7 +43,15 @@ public sealed class MenuController : Component
     /// <summary>Levels beyond the next one to win look locked; they stay playable until level locks arrive.</summary>
     public Color lockedLevelColor = new(0.32f, 0.35f, 0.42f);
 
-    public override void OnCreated() => data = this;
+    private SettingsSaver? settingsSaver;
+
+    public override void OnCreated()
+    {
+        data = this;
+        settingsSaver = new SettingsSaver(this);
+    }
+
+    public override void OnDisabled() => settingsSaver?.Flush();
 
     public override void OnDestroyed()
     {
@@ -79,7 +87,7 @@ public sealed class MenuController : Component
         var io = IO.data;
         if (io is null) return;
         io.sensivity = sensivitySlider.Value;
-        io.Save();
+        settingsSaver?.Changed();
     }
 
     public void Quit() => Engine.Application.Quit();

@@ -127,6 +127,14 @@ internal sealed class XdoScript
         return this;
     }
 
+    /// <summary>Adds a shell step as it stands.</summary>
+    public XdoScript Raw(string step)
+    {
+        if (_s.Length > 0) _s.Append("; ");
+        _s.Append(step);
+        return this;
+    }
+
     private XdoScript Add(FormattableString step)
     {
         if (_s.Length > 0) _s.Append("; ");

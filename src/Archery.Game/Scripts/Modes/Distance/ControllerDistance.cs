@@ -28,6 +28,7 @@ public sealed class ControllerDistance : Component
     private const float PlayButtonDelay = 8f;
     private const float GameOverDelay = 2f;
     private const int StartWind = 8;
+    private const float MaxMetres = 10_000_000f;
     private const int TargetMovement = 1;
     private const int FastTargetAboveTenths = 300;
     private const float SlowTargetSpeed = 0.05f, FastTargetSpeed = 0.1f;
@@ -321,5 +322,7 @@ public sealed class ControllerDistance : Component
 
     private Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
 
-    private static int Tenths(float metres) => float.IsFinite(metres) && metres > 0f ? (int)MathF.Round(metres * 10f) : 0;
+    // Negative, not-a-number and absurd values (a damaged file or store) count as no best at all.
+    private static int Tenths(float metres) =>
+        float.IsFinite(metres) && metres > 0f && metres < MaxMetres ? (int)MathF.Round(metres * 10f) : 0;
 }

@@ -19,7 +19,6 @@ namespace Archery.Game.Scripts.Modes.TwoPlayers;
 public sealed class Controller1V1 : Component
 {
     public const string SecondPlayer = "Player2";
-    public const int ArrowsEach = 8;
 
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     private const float ArrowLifeTime = 1f;
@@ -59,6 +58,9 @@ public sealed class Controller1V1 : Component
     public SceneObject? bonusAimIcon;
     public AudioClip? VoiceName;
     public Text? Arcade_Starting_Text;
+
+    /// <summary>Arrows each player starts a match with.</summary>
+    public int arrowsEach = 8;
 
     public bool playerturn1;
     public bool playerturn2;
@@ -141,8 +143,8 @@ public sealed class Controller1V1 : Component
         secondTurn = SecondPlayer + "'s Turn";
         Player_Turn_Text.Value = firstTurn;
         playerturn1 = true;
-        startArrowsCount = ArrowsEach;
-        start2ArrowsCount = ArrowsEach;
+        startArrowsCount = arrowsEach;
+        start2ArrowsCount = arrowsEach;
         arrows2CountTxt.Value = numbers.Of(start2ArrowsCount);
         ResetData();
         Fade();
