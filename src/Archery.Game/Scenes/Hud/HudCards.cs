@@ -75,12 +75,13 @@ public static class HudCards
         WidgetKit.Label(scene, card, caption + " Caption", RectAnchor.TopLeft, new Vector2(18, -40), new Vector2(120, 52), caption, 22f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
         var main = WidgetKit.Label(scene, card, valueObject, RectAnchor.TopRight, new Vector2(-18, -34), new Vector2(190, 62), value, 48f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
         var values = new Text[footer.Length];
-        float width = footer.Length > 1 ? 140f : 264f;
+        // One footer value gets the card's width; two share it, each caption beside its value.
+        float width = footer.Length > 1 ? 140f : 264f, captionWidth = footer.Length > 1 ? 60f : 100f;
         for (int i = 0; i < footer.Length; i++)
         {
             float x = 18 + i * width;
-            WidgetKit.Label(scene, card, footer[i].Caption + " Caption", RectAnchor.BottomLeft, new Vector2(x, 12), new Vector2(60, 34), footer[i].Caption, 18f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
-            values[i] = WidgetKit.Label(scene, card, footer[i].Name, RectAnchor.BottomLeft, new Vector2(x + 60, 12), new Vector2(width - 66, 34), "0", 24f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+            WidgetKit.Label(scene, card, footer[i].Caption + " Caption", RectAnchor.BottomLeft, new Vector2(x, 12), new Vector2(captionWidth, 34), footer[i].Caption, 18f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
+            values[i] = WidgetKit.Label(scene, card, footer[i].Name, RectAnchor.BottomLeft, new Vector2(x + captionWidth, 12), new Vector2(width - captionWidth - 6, 34), "0", 24f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
         }
         return new StatCardParts(name, main, values);
     }

@@ -160,6 +160,8 @@ public sealed class ArrowTests : IDisposable
         _range.Harness.Frames(20);
         Assert.Equal(1, _range.Fails);
         Assert.Contains("arrowHitGround", _range.Harness.Engine.Audio.RecentClips);
+        // The ground is no ring: no ring-name warning for it.
+        Assert.DoesNotContain(_range.Harness.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -129,6 +129,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Assert.Equal([0, 0, 0, 0, 1, 1], bonusSounds);
         Assert.Equal([0, 1, 2, 3, 4], DoneSectors());
         Assert.Equal("+5", _f.TextOf("pop_t_arrow").Value);
+        var countAt = _f.Game.WidgetToCanvasPosition(_f.Ui["arrowsCountTxt"].Get<RectangleTransform>()!);
+        Assert.Equal(new Vector3(countAt, 0f), _f.Ui["pop_t_arrow"].Get<Transformer>()!.toPos);
         Assert.Equal((20 - 6 + 5).ToString(), _f.TextOf("arrowsCountTxt").Value);
     }
 
@@ -179,6 +181,9 @@ public sealed class ControllerArcadeScoringTests : IDisposable
 
         Assert.Equal("+9", _f.TextOf("pop_t_targetScore").Value);
         Assert.True(combo.LocalScale.X > 0f);
+        // It flies to where the score counter is drawn.
+        var scoreAt = _f.Game.WidgetToCanvasPosition(_f.Ui["scoreTxt"].Get<RectangleTransform>()!);
+        Assert.Equal(new Vector3(scoreAt, 0f), _f.Ui["pop_t_comboScore"].Get<Transformer>()!.toPos);
         Assert.Equal("Combo!", _f.TextOf("pop_t_comboScore").Value);
         Assert.Equal("18", _f.TextOf("scoreTxt").Value);
     }
@@ -189,6 +194,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     [InlineData(12, new[] { 6, 6, 1 }, 1, "13", 13)]
     [InlineData(12, new[] { 6, 6, 1, 5, 5 }, 1, "23", 23)]
     [InlineData(0, new[] { 5, 5 }, 0, "10", 10)]
+    [InlineData(1, new[] { 2, 3 }, 1, "5", 5)]
     public void AScoreAboveTheRecord_IsSaved_AndSoundsOncePerGameWhenARecordExisted(
         int stored, int[] rings, int sounds, string best, int saved)
     {

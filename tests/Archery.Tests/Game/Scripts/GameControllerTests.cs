@@ -232,6 +232,18 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void WhilePaused_APressDrawsNoBow()
+    {
+        Start();
+        Game.TogglePause();
+
+        _h.Press(new System.Numerics.Vector2(0.5f, 0.5f));
+        _h.Frames(3);
+
+        Assert.False(Game.shooter.isPressed);
+    }
+
+    [Fact]
     public void RegainingFocus_LeavesARunningGameRunning()
     {
         Start();
