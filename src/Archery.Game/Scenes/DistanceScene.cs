@@ -25,8 +25,8 @@ public static class DistanceScene
     public const int UnitsPerMeter = 3;
     public const int WindCount = 9;
 
-    /// <summary>The box the bow is put in for each arrow, around the start distance: x 29 to 31, y 5.5 to 6.5.</summary>
-    public static readonly Vector3 SpawnCentre = new(StartDistance * UnitsPerMeter, 6f, 0f);
+    /// <summary>The box the bow is put in for each arrow, over the shooting deck: x 33 to 35, y 5.5 to 6.5.</summary>
+    public static readonly Vector3 SpawnCentre = new(34f, 6f, 0f);
     public static readonly Vector3 SpawnSize = new(2f, 1f, 0.5f);
 
     public const string HelpText =

@@ -72,8 +72,8 @@ public static class HudCards
     {
         var card = WidgetKit.Card(scene, parent, cardName, anchor, offset, new Vector2(300, 156), Palette.HudFill).Transform;
         var name = WidgetKit.Label(scene, card, nameObject, RectAnchor.TopLeft, new Vector2(18, -8), new Vector2(264, 28), "", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
-        WidgetKit.Label(scene, card, caption + " Caption", RectAnchor.TopLeft, new Vector2(18, -40), new Vector2(120, 52), caption, 22f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
-        var main = WidgetKit.Label(scene, card, valueObject, RectAnchor.TopRight, new Vector2(-18, -34), new Vector2(190, 62), value, 48f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
+        WidgetKit.Label(scene, card, caption + " Caption", RectAnchor.TopLeft, new Vector2(18, -40), new Vector2(110, 52), caption, 19f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
+        var main = WidgetKit.Label(scene, card, valueObject, RectAnchor.TopRight, new Vector2(-18, -34), new Vector2(160, 62), value, 42f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
         var values = new Text[footer.Length];
         // One footer value gets the card's width; two share it, each caption beside its value.
         float width = footer.Length > 1 ? 140f : 264f, captionWidth = footer.Length > 1 ? 60f : 100f;

@@ -225,6 +225,20 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     }
 
     [Fact]
+    public void ASecondAfterAHit_TheCameraGoesBackToTheBowInTheViewAlongIt()
+    {
+        Assert.True(_f.Game.fpvMode);
+        Shoot(7);
+        var camera = _f.MainCamera.Transform;
+        var along = camera.LocalPosition;
+        camera.LocalPosition = along + new Vector3(5f, 5f, 5f);
+
+        _h.Seconds(1.05f);
+
+        Assert.Equal(along, camera.LocalPosition);
+    }
+
+    [Fact]
     public void EachArrow_PutsTheNextOnTheBowAtTheSpawnBox()
     {
         var first = _f.Shooter.currentArrow;

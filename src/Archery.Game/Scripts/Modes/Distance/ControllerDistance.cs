@@ -39,6 +39,7 @@ public sealed class ControllerDistance : Component
 
     public int startDistance;
     public int startLifesCount = 7;
+    /// <summary>World units per metre of the scene; the bow's places come from the spawn box, the first one too.</summary>
     public int unitsPerMeter = 3;
     public Color[] colors = [];
     public int bonusTargetCombo = 3;
