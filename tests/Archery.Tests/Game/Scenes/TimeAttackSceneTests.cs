@@ -164,6 +164,25 @@ public sealed class TimeAttackSceneTests : IDisposable
         Assert.Equal(1, Heard(ClipNames.NewRecord));
     }
 
+    // Columns: the view along the bow or not, the score, the spawn box's x after the next arrow's camera move.
+    [Theory]
+    [InlineData(true, 400, 34f)]
+    [InlineData(true, 1200, 44f)]
+    [InlineData(true, 1600, 54f)]
+    [InlineData(false, 1600, 34f)]
+    public void AlongTheBow_TheBowStepsBackAsTheScoreGrows_ButNeverInTheSideView(bool alongTheBow, int score, float x)
+    {
+        var timed = Load();
+        if (!alongTheBow) ModeShots.SideView(_h);
+        timed.AddScore(score);
+
+        ModeShots.Land(_h, ModeShots.Miss);
+        _h.Seconds(1.05f);
+
+        Assert.Equal(x, timed.spawnCollider.Transform.Position.X);
+        Assert.Equal(alongTheBow && score > 500, _h.Log.Texts.Contains("Increase Distance Of Bow"));
+    }
+
     // Columns: the score before, the score after, the one wind object shown after (-1 for none).
     [Theory]
     [InlineData(0, 150, 0)]

@@ -235,9 +235,16 @@ public sealed class GameControllerTests : IDisposable
     public void WhilePaused_APressDrawsNoBow()
     {
         Start();
+        var open = new System.Numerics.Vector2(0.3f, 0.3f); // away from every widget
+        _h.Press(open);
+        _h.Frame();
+        Assert.True(Game.shooter.isPressed);
+        Game.shooter.isPressed = false;
+        _h.Release(open);
+        _h.Frame();
         Game.TogglePause();
 
-        _h.Press(new System.Numerics.Vector2(0.5f, 0.5f));
+        _h.Press(open);
         _h.Frames(3);
 
         Assert.False(Game.shooter.isPressed);
