@@ -18,4 +18,7 @@ public readonly record struct ScoringRules(bool UseSectors, bool OpenBonuses, bo
 
     /// <summary>Time attack: no sectors, streaks lit but no bonus, each hit adds the running combo.</summary>
     public static ScoringRules TimeAttack => new(false, false, true);
+
+    /// <summary>Distance: only the streaks, lit on the lamps; the ring's band colours the pop-up.</summary>
+    public static ScoringRules Distance => new(false, false, false);
 }

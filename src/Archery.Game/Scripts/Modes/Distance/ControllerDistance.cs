@@ -35,7 +35,6 @@ public sealed class ControllerDistance : Component
     private static readonly Vector3 One = Vector3.One;
     private static readonly Vector3 PopUpsideDown = new(0, 0, -180f);
     private static readonly Vector3 PopTurn = new(0, 0, 180f);
-    private static readonly Vector3 ScorePopOffset = new(0, 1.5f, 0);
 
     public int startDistance;
     public int startLifesCount = 7;
@@ -68,10 +67,6 @@ public sealed class ControllerDistance : Component
 
     private float distance;
     private int lifes;
-    private int comboHits;
-    private int comboYellowHits;
-    private int comboHits_bonusAim;
-    private int comboHits_bonusTarget;
     // No operation of this mode opens a bonus: the flags stay false and no throws are counted under them.
     private readonly bool bonusAimActive = false;
     private float lastRecord;
@@ -82,6 +77,7 @@ public sealed class ControllerDistance : Component
     private int bestTenths;
     private float shownStoredBest = float.NaN;
     private NumberTexts numbers = null!;
+    private RingScoring scoring = null!;
     private Routine? gameOver;
     private Action waitToPlay = null!, goNextArrow = null!, animStart = null!;
 
@@ -95,6 +91,7 @@ public sealed class ControllerDistance : Component
         goNextArrow = GoNextArrow;
         animStart = Dis_Anim_Start;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
+        scoring = new RingScoring(ScoringRules.Distance);
     }
 
     public override void OnEnabled()
@@ -187,35 +184,19 @@ public sealed class ControllerDistance : Component
     {
         _ = distance;
         if (lifes < 1) return;
-        comboHits++;
-        comboHits_bonusAim++;
-        Color colour;
-        if (targetScore >= 9)
+        var hit = scoring.Hit(targetScore);
+        if (hit.Yellow)
         {
             int gained = targetScore >= 10 ? 2 : 1;
             lifes += gained;
             PopUpDeltaHeart(gained);
-            comboYellowHits++;
-            comboHits_bonusTarget++;
             SoundController.data?.PlayHitBullsEye();
             SoundController.data?.PlayApplauseSound();
-            colour = Colour(RingBands.Yellow);
-        }
-        else
-        {
-            comboYellowHits = 0;
-            comboHits_bonusTarget = 0;
-            colour = Colour(RingBands.BandOf(targetScore));
         }
 
         var tip = ScoringWidgets.Tip(shooter)?.Position ?? spawnCollider.Transform.Position;
-        pop_t_targetScore.Value = numbers.Of(targetScore);
-        pop_t_targetScore.Color = colour;
-        ScoringWidgets.Anchor(pop_t_targetScore, tip + ScorePopOffset);
-        var motion = pop_t_targetScore.Get<Transformer>();
-        motion?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
-        pop_t_targetScore.Transform.LocalEulerAngles = PopUpsideDown;
-        motion?.RotateAdd(PopTurn, 0.55f, 0f);
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, inCombo: false);
+        if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
 
         ArrowCompleted(targetScore * TenthsPerRingPoint);
         ScoringWidgets.BlockShooting();
@@ -225,10 +206,7 @@ public sealed class ControllerDistance : Component
     public void Fail()
     {
         if (lifes < 1) return;
-        comboHits_bonusAim = 0;
-        comboHits_bonusTarget = 0;
-        comboHits = 0;
-        comboYellowHits = 0;
+        scoring.Miss();
         lifes--;
         ArrowCompleted(0);
     }
@@ -247,8 +225,8 @@ public sealed class ControllerDistance : Component
 
         FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
         shooter.isAimExtended = bonusAimActive;
-        ScoringWidgets.LightLamps(targetLamps, comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, comboHits_bonusAim, lampDefaultColor);
+        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
         UpdateHearts();
         SetTargetSpeed();
         CallLater(goNextArrow, NextArrowDelay);
@@ -307,8 +285,6 @@ public sealed class ControllerDistance : Component
         MovingTarget()?.SetTargetSpeed(distanceTenths > FastTargetAboveTenths ? FastTargetSpeed : SlowTargetSpeed);
 
     private Target? MovingTarget() => target.Transform.Parent?.Owner.Get<Target>();
-
-    private Color Colour(int band) => colors.Length == RingBands.Count ? colors[RingBands.Yellow - band] : Color.White;
 
     public void Dis_Anim_Start() { }
 

@@ -47,7 +47,7 @@ public sealed class RingScoringTests
         int[] target = [.. outcomes.Select((o, i) => o.TargetBonusOpened ? i + 1 : 0).Where(i => i > 0)];
         Assert.Equal([5, 19], aim);
         Assert.Equal([3, 17], target);
-        Assert.Equal(5, scoring.comboHits_bonusAim);
+        Assert.Equal((5, 5, 5), (scoring.comboHits_bonusAim, scoring.comboHits_bonusTarget, scoring.comboYellowHits));
     }
 
     [Fact]
