@@ -104,7 +104,7 @@ public static class ModePanels
         WidgetKit.Label(scene, completeCard, "Result Caption", RectAnchor.Top, new Vector2(0, -132), new Vector2(540, 30), content.ResultCaption, 20f, color: Palette.TextDim, bold: true);
         var completeResult = WidgetKit.Label(scene, completeCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -160), new Vector2(540, 70), "0", 56f, color: Palette.Accent, bold: true);
         WidgetKit.Label(scene, completeCard, "Best Caption", RectAnchor.Top, new Vector2(-60, -236), new Vector2(120, 36), "BEST", 20f, TextAlignment.MiddleRight, Palette.TextDim, bold: true);
-        var completeBest = WidgetKit.Label(scene, completeCard, "Best Value", RectAnchor.Top, new Vector2(80, -236), new Vector2(200, 36), "0", 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        var completeBest = WidgetKit.Label(scene, completeCard, "Best Value", RectAnchor.Top, new Vector2(112, -236), new Vector2(200, 36), "0", 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
         ResultButtons(scene, completeCard, game, content.Next);
         complete.SetActive(false);
 
