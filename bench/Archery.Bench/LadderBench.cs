@@ -13,7 +13,7 @@ namespace Archery.Bench;
 /// </summary>
 public static class LadderBench
 {
-    public readonly record struct Result(TimeSpan Wall, double GameSeconds, List<List<int>> Scores);
+    public readonly record struct Result(TimeSpan Wall, double GameSeconds, List<List<int>> Scores, List<long> LevelFrames);
 
     /// <summary>One climb of the ladder in a fresh engine and data folder.</summary>
     public static Result Play()
@@ -29,7 +29,7 @@ public static class LadderBench
             var clock = Stopwatch.StartNew();
             player.PlayAll();
             clock.Stop();
-            return new Result(clock.Elapsed, player.Frames * (double)LadderPlayer.FrameTime, player.Scores);
+            return new Result(clock.Elapsed, player.Frames * (double)LadderPlayer.FrameTime, player.Scores, player.LevelFrames);
         }
         finally
         {

@@ -45,8 +45,12 @@ public sealed class LadderPlayer
     /// <summary>The score shown after each arrow of each level, level by level.</summary>
     public List<List<int>> Scores { get; } = new();
 
-    /// <summary>Frames played in the levels up to each result (the frames around them depend on how fast scenes build).</summary>
+    /// <summary>Frames played in the levels, from the start of play to each result (the frames around them depend on how
+    /// fast scenes build).</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Frames played in each level, level by level.</summary>
+    public List<long> LevelFrames { get; } = new();
 
     private Scene Scene => _engine.Scenes.Active ?? throw new InvalidOperationException("no scene");
 
@@ -80,6 +84,7 @@ public sealed class LadderPlayer
 
         var scores = new List<int>();
         Scores.Add(scores);
+        long framesBefore = Frames;
         while (!game.Panel_Success.IsActive)
         {
             if (game.Panel_Fail.IsActive) throw new InvalidOperationException($"level {level} was lost with the scores {string.Join(", ", scores)}");
@@ -95,6 +100,7 @@ public sealed class LadderPlayer
             Frame();
             scores.Add(int.Parse(arcade.scoreTxt.Value, System.Globalization.CultureInfo.InvariantCulture));
         }
+        LevelFrames.Add(Frames - framesBefore);
         Click(FindShown(game.Panel_Success, "Menu Button"));
         Until(() => Scene.Name == MenuScene.Name, "MENU did not return to the menu");
         Frame();
@@ -286,6 +292,6 @@ public sealed class LadderPlayer
     private void Frame()
     {
         _engine.RunFrame(FrameTime);
-        if (_engine.Scenes.Active?.Name == ArcadeScene.Name && GameController.data is { gameState: not GameController.State.Complete }) Frames++;
+        if (_engine.Scenes.Active?.Name == ArcadeScene.Name && GameController.data is { gameState: GameController.State.InGame }) Frames++;
     }
 }

@@ -40,29 +40,20 @@ public static class Program
         return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames, warmup);
     }
 
-    private static HeadlessBench.Case ArcadeCase()
-    {
-        var player = new ArcadePlayer();
-        return new HeadlessBench.Case("1_Arcade",
-            e => { SceneCatalog.RegisterAll(e.Scenes); ArcadePlayer.Load(e); },
-            player.Play,
-            ArcadePlayer.AimingOrFlying);
-    }
-
     private static int RunHeadless(int frames, int warmup)
     {
-        var cases = new[]
-        {
+        HeadlessBench.Case[] cases =
+        [
             new HeadlessBench.Case(SyntheticScene.Name, e => e.Scenes.LoadNow(SyntheticScene.Name, SyntheticScene.Build), (_, _, _) => { }),
             new HeadlessBench.Case("Sandbox", e => { SceneCatalog.RegisterAll(e.Scenes); e.Scenes.LoadNow("Sandbox"); }, SandboxPlayer.Play),
-            ArcadeCase(),
-        };
-        Console.WriteLine($"{"scene",-12} {"frames",8} {"median us",10} {"p99 us",10} {"alloc B/frame",14} {"aim+flight frames",18} {"alloc B/aim+flight frame",25}");
+            .. ModeCases.All(),
+        ];
+        Console.WriteLine($"{"scene",-18} {"frames",8} {"median us",10} {"p99 us",10} {"alloc B/frame",14} {"aim+flight frames",18} {"alloc B/aim+flight frame",25}");
         var lines = new List<string>();
         foreach (var c in cases)
         {
             var s = HeadlessBench.Run(c, frames, warmup);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name,-12} {s.Frames,8} {s.MedianUs,10:0.0} {s.P99Us,10:0.0} {s.AllocBytesPerFrame,14:0.##} {s.SteadyFrames,18} {s.SteadyAllocBytesPerFrame,25:0.##}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name,-18} {s.Frames,8} {s.MedianUs,10:0.0} {s.P99Us,10:0.0} {s.AllocBytesPerFrame,14:0.##} {s.SteadyFrames,18} {s.SteadyAllocBytesPerFrame,25:0.##}"));
             lines.Add(s.ToJson(c.Name));
         }
         foreach (var l in lines) Console.WriteLine(l);

@@ -153,6 +153,12 @@ public sealed class Engine : IDisposable
         Scenes.Active?.Compact();
     }
 
+    /// <summary>
+    /// Drops the part of a physics step that the frames before left over, so a scene that goes live steps its
+    /// physics in phase with its own first frame: it plays the same however many frames its loading took.
+    /// </summary>
+    internal void RestartPhysicsPhase() => _physicsDebt = 0;
+
     private void RunPhysics(float scaled)
     {
         _physicsDebt += scaled;

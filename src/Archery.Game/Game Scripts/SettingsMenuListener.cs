@@ -7,7 +7,8 @@ namespace Archery.Game.Game_Scripts;
 
 /// <summary>
 /// The menu's settings panel: drag sensitivity (kept in the settings file), music and sound on or off
-/// ("MusicVolumed", "SoundVolumed": 1 on, 0 off) and their volumes. Every change is saved at once and heard at once.
+/// ("MusicVolumed", "SoundVolumed": 1 on, 0 off) and their volumes. Every change is heard at once; the sensitivity is saved when its drag ends, the toggles at once and the
+/// volumes when the panel closes.
 /// </summary>
 public sealed class SettingsMenuListener : Component
 {
@@ -18,6 +19,10 @@ public sealed class SettingsMenuListener : Component
     public Toggle soundToggle = null!;
     public Slider musicVolumeSlider = null!;
     public Slider soundVolumeSlider = null!;
+
+    private SettingsSaver? settingsSaver;
+
+    public override void OnCreated() => settingsSaver = new SettingsSaver(this);
 
     public override void OnEnabled()
     {
@@ -33,7 +38,7 @@ public sealed class SettingsMenuListener : Component
         var io = IO.data;
         if (io is null) return;
         io.sensivity = sensivitySlider.Value;
-        io.Save();
+        settingsSaver?.Changed(); // once the drag ends
     }
 
     public void TogglMusic() => Set(StoreKeys.MusicVolumed, musicToggle.IsOn ? 1 : 0);
@@ -61,6 +66,7 @@ public sealed class SettingsMenuListener : Component
 
     public override void OnDisabled()
     {
+        settingsSaver?.Flush();
         if (Store.HasUnsavedChanges) Store.Save();
     }
 }

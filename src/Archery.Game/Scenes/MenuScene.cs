@@ -8,6 +8,7 @@ using Archery.Game.Content.UI;
 using Archery.Game.Content.World;
 using Archery.Game.Game_Scripts;
 using Archery.Game.rewards;
+using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts;
 using Archery.Platform.Audio;
 using Archery.Platform.Rendering;
@@ -139,7 +140,7 @@ public static class MenuScene
 
         var (settingsPanel, settingsCard) = Panel(scene, canvas, "Settings Panel", "SETTINGS", new Vector2(680, 500));
         var settings = settingsPanel.Add<SettingsMenuListener>();
-        settings.sensivitySlider = WidgetKit.SliderRow(scene, settingsCard, "Sensitivity Slider", "Drag sensitivity", new Vector2(0, -96), 580, ArcadePanels.SensitivityMin, ArcadePanels.SensitivityMax, 1f);
+        settings.sensivitySlider = WidgetKit.SliderRow(scene, settingsCard, "Sensitivity Slider", "Drag sensitivity", new Vector2(0, -96), 580, ModePanels.SensitivityMin, ModePanels.SensitivityMax, 1f);
         settings.sensivitySlider.ValueChanged += _ => settings.UpdateSensivitySlider();
         settings.musicToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Music Toggle", "Music", RectAnchor.TopLeft, new Vector2(50, -168), new Vector2(220, 44));
         settings.musicToggle.ValueChanged += _ => settings.TogglMusic();

@@ -12,6 +12,9 @@ public static class SceneCatalog
         director.Register(MenuScene.Name, MenuScene.Build);
         director.Register(LoadingScene.Name, LoadingScene.Build);
         director.Register(ArcadeScene.Name, ArcadeScene.Build);
+        director.Register(TwoPlayersScene.Name, TwoPlayersScene.Build);
+        director.Register(DistanceScene.Name, DistanceScene.Build);
+        director.Register(TimeAttackScene.Name, TimeAttackScene.Build);
         director.Register(SandboxScene.Name, SandboxScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Scoring;
 using System.Numerics;
 using Archery.Platform.Audio;
 using Archery.Platform.Physics;
@@ -29,7 +30,6 @@ public sealed class ControllerArcade : Component
     private const string TargetFaceName = "target";
     private const int MenuBuildIndex = 1;
 
-    private const int SectorBonusArrows = 5;
     private const float ArrowLifeTime = 1f;
     private const float HitBlockSeconds = 1f;
     private const float NextArrowDelay = 1f;
@@ -37,24 +37,9 @@ public sealed class ControllerArcade : Component
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
     private const float BigTargetFactor = 1.5f;
-    private const float OpenSectorAlpha = 0.5f;
-    private const float HitMarkScale = 50f;
 
     private static readonly Vector3 One = Vector3.One;
-    private static readonly Vector3 ScorePopOffset = new(0, 1.5f, 0);
-    private static readonly Vector3 ComboPopOffset = new(0, -2f, 0);
-    private static readonly Vector3 ArrowPopOffset = new(0.5f, 0, 0);
-    private static readonly Vector3 MissPopOffset = new(0, 0.5f, 0);
-    private static readonly Vector3 PopUpsideDown = new(0, 0, -180f);
-    private static readonly Vector3 PopTurn = new(0, 0, 180f);
-    private static readonly Vector3 SectorPunch = new(1.2f, 1.2f, 0);
-    private static readonly Vector3 HitMarkPunch = new(2f, 2f, 0);
-    private static readonly Color LitLamp = new(0, 1, 0, 1);
-    private static readonly string SectorBonusText = "+" + SectorBonusArrows;
-
-    // Ring scores as the pop-up shows them, alone and inside a combo, made once.
-    private static readonly string[] PlainScores = BuildScores("");
-    private static readonly string[] ComboScores = BuildScores("+");
+    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
 
     // Part of the scoring model.
     public Shooter shooter = null!;
@@ -78,6 +63,7 @@ public sealed class ControllerArcade : Component
     public Image[] aimLamps = [];
     public Image[] targetLamps = [];
     public List<Image> sectorSprites = new();
+    /// <summary>The five sectors, open or "done": the scoring model's list.</summary>
     public List<string> Sectors = new();
     public Image? arrowIcon;
     public Color[] colors = [];
@@ -101,11 +87,8 @@ public sealed class ControllerArcade : Component
     private Color lampDefaultColor;
     private int currentArrowsCount;
     private int score;
-    private int comboScore;
-    private int comboHits;
-    private int comboYellowHits;
-    private int comboHits_bonusTarget;
-    private int comboHits_bonusAim;
+    private RingScoring scoring = null!;
+    private NumberTexts numbers = null!;
     private bool bonusTargetActive;
     private bool bonusAimActive;
     private int bonusTargetThrows;
@@ -125,6 +108,9 @@ public sealed class ControllerArcade : Component
         // Made once: the delayed calls after every arrow then allocate nothing.
         waitToPlay = waittoplay;
         goNextArrow = GoNextArrow;
+        numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
+        scoring = new RingScoring(ScoringRules.Arcade);
+        Sectors = scoring.Sectors;
         SetUpLevel();
     }
 
@@ -147,7 +133,7 @@ public sealed class ControllerArcade : Component
         if (Required_Score != shownRequiredScore)
         {
             shownRequiredScore = Required_Score;
-            Required_Score_Text.Value = Required_Score.ToString();
+            Required_Score_Text.Value = numbers.Of(Required_Score);
         }
         if (score < Required_Score) return;
         // Reached: no further arrow may be shot, whatever the arrows left.
@@ -252,12 +238,12 @@ public sealed class ControllerArcade : Component
         ResetSectors();
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
-        scoreTxt.Value = score.ToString();
-        pop_t_targetScore.Transform.LocalScale = Vector3.Zero;
-        pop_t_comboScore.Transform.LocalScale = Vector3.Zero;
-        pop_t_big_target.Transform.LocalScale = Vector3.Zero;
-        pop_t_aim.Transform.LocalScale = Vector3.Zero;
-        pop_t_arrow.Transform.LocalScale = Vector3.Zero;
+        scoreTxt.Value = numbers.Of(score);
+        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        ScoringWidgets.Hide(pop_t_comboScore.Transform);
+        ScoringWidgets.Hide(pop_t_big_target.Transform);
+        ScoringWidgets.Hide(pop_t_aim.Transform);
+        ScoringWidgets.Hide(pop_t_arrow.Transform);
         lastRecord = IO.data?.bs_arcade ?? 0;
     }
 
@@ -265,74 +251,36 @@ public sealed class ControllerArcade : Component
     {
         _ = distance;
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
-        comboHits++;
         var tip = TipPosition();
-
-        comboHits_bonusAim++;
-        if (comboHits_bonusAim == bonusAimCombo) SetBonusState(AimBonus, true);
-
-        int band;
-        if (targetScore >= 9)
+        var hit = scoring.Hit(targetScore, bonusAimCombo, bonusTargetCombo);
+        if (hit.AimBonusOpened) SetBonusState(AimBonus, true);
+        if (hit.Yellow)
         {
-            comboYellowHits++;
-            comboHits_bonusTarget++;
-            if (comboHits_bonusTarget == bonusTargetCombo) SetBonusState(TargetBonus, true);
+            if (hit.TargetBonusOpened) SetBonusState(TargetBonus, true);
             SoundController.data?.PlayHitBullsEye();
             SoundController.data?.PlayApplauseSound();
-            band = RingBands.Yellow;
         }
-        else
+        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
+        ScoringWidgets.MarkSector(sectorSprites[hit.Band]);
+        if (hit.SectorBonus) SetBonusState(SectorBonus, true);
+
+        score += hit.RingPoints;
+
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
+        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
+        if (hit.WonArrows > 0)
         {
-            comboYellowHits = 0;
-            comboHits_bonusTarget = 0;
-            band = RingBands.BandOf(targetScore);
+            UpdateArrowsCount(hit.WonArrows);
+            ScoringWidgets.PopArrows(pop_t_arrow, tip, arrowsCountTxt, SectorBonusText);
         }
 
-        if (Sectors[band] == Done) ResetSectors();
-        Sectors[band] = Done;
-        HitSectorSprite(sectorSprites[band]);
-        int wonArrows = 0;
-        if (CountDoneSectors() == RingBands.Count)
-        {
-            SetBonusState(SectorBonus, true);
-            wonArrows = SectorBonusArrows;
-        }
-
-        score += targetScore;
-
-        pop_t_targetScore.Value = ScoreText(targetScore, comboHits >= 2);
-        Anchor(pop_t_targetScore, tip + ScorePopOffset);
-        var scorePop = pop_t_targetScore.Get<Transformer>();
-        scorePop?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
-        pop_t_targetScore.Transform.LocalEulerAngles = PopUpsideDown;
-        scorePop?.RotateAdd(PopTurn, 0.55f, 0f);
-
-        if (comboHits >= 2)
-        {
-            Anchor(pop_t_comboScore, tip + ComboPopOffset);
-            var combo = pop_t_comboScore.Get<Transformer>();
-            combo?.MoveTo(CanvasPositionOf(scoreTxt), 1.0f, 0.5f);
-            pop_t_comboScore.Transform.LocalScale = Vector3.Zero;
-            combo?.ScalePunch(One, 0.5f, 1, 1.0f, 0f);
-        }
-
-        if (wonArrows > 0)
-        {
-            UpdateArrowsCount(wonArrows);
-            pop_t_arrow.Value = SectorBonusText;
-            Anchor(pop_t_arrow, tip + ArrowPopOffset);
-            var arrowPop = pop_t_arrow.Get<Transformer>();
-            arrowPop?.MoveTo(CanvasPositionOf(arrowsCountTxt), 1.5f, 0.5f);
-            arrowPop?.ScalePunch(One, 0.5f, 1, 1.5f, 0f);
-        }
-
-        AddScore(comboScore);
+        AddScore(hit.ComboPoints);
         UpdateHItPointUI();
         CountBonusThrows(aimThrow, targetThrow);
         UpdateArrowsCount(-1);
         ArrowCompleted();
 
-        if (GameController.data is { } game) game.isPlaying = false;
+        ScoringWidgets.BlockShooting();
         CallLater(waitToPlay, HitBlockSeconds);
     }
 
@@ -340,15 +288,9 @@ public sealed class ControllerArcade : Component
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         UpdateArrowsCount(-1);
-        comboHits_bonusAim = 0;
-        comboScore = 0;
-        comboHits = 0;
-        comboYellowHits = 0;
-        comboHits_bonusTarget = 0;
-        // Placed but not animated: it shows only while an earlier punch still holds it up.
-        pop_t_arrow.Value = "-1";
-        Anchor(pop_t_arrow, TipPosition() + MissPopOffset);
-        ResetSectors();
+        scoring.Miss();
+        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
+        ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
         ArrowCompleted();
         hitPointUI.SetActive(false);
@@ -357,7 +299,7 @@ public sealed class ControllerArcade : Component
     private void ArrowCompleted()
     {
         shooter.isAimExtended = bonusAimActive;
-        FinalScoreValue.Value = score.ToString();
+        FinalScoreValue.Value = numbers.Of(score);
         if (currentArrowsCount >= 1) shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
         UpdateLamps();
         if (score > Required_Score) return;
@@ -375,7 +317,7 @@ public sealed class ControllerArcade : Component
     private void UpdateArrowsCount(int deltaCount)
     {
         currentArrowsCount += deltaCount;
-        arrowsCountTxt.Value = currentArrowsCount.ToString();
+        arrowsCountTxt.Value = numbers.Of(currentArrowsCount);
         if (deltaCount == 0 || currentArrowsCount > 0 || score >= Required_Score || failRoutine is not null) return;
         failRoutine = StartRoutine(FailAfterLastArrow());
     }
@@ -389,10 +331,10 @@ public sealed class ControllerArcade : Component
     public void AddScore(int score_value)
     {
         score += score_value;
-        scoreTxt.Value = score.ToString();
+        scoreTxt.Value = numbers.Of(score);
         var io = IO.data;
         if (io is null || score <= io.bs_arcade) return;
-        bestScoreTxt.Value = score.ToString();
+        bestScoreTxt.Value = numbers.Of(score);
         io.bs_arcade = score;
         io.Save();
         if (lastRecord >= 1 && !hitRecord) HitNewRecord();
@@ -404,26 +346,12 @@ public sealed class ControllerArcade : Component
         hitRecord = true;
     }
 
-    private void UpdateHItPointUI()
-    {
-        hitPointUI.SetActive(true);
-        var tip = Tip();
-        if (tip is not null && tip.ChildCount > 0)
-        {
-            // The target's local z runs across the picture and its local x up it.
-            var local = target.Transform.InverseTransformPoint(tip.GetChild(0).Position);
-            if (hitPointUI.Get<RectangleTransform>() is { } rect)
-                rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
-        }
-        hitPointUI.Get<Transformer>()?.ScalePunch(HitMarkPunch, 0.5f, 1, 0f, 0f);
-    }
+    private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
 
     private void UpdateLamps()
     {
-        for (int i = 0; i < targetLamps.Length; i++)
-            targetLamps[i].Color = comboHits_bonusTarget >= i + 1 ? LitLamp : lampDefaultColor;
-        for (int i = 0; i < aimLamps.Length; i++)
-            aimLamps[i].Color = comboHits_bonusAim >= i + 1 ? LitLamp : lampDefaultColor;
+        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
     }
 
     /// <summary>
@@ -458,19 +386,12 @@ public sealed class ControllerArcade : Component
         }
     }
 
-    // Each arrow loosed under an open bonus uses one of its throws; the arrow that opened it does not.
+    // Each arrow loosed under an open bonus uses one of its throws; the arrow that opened it does not. The streak
+    // goes on counting, so it cannot open the bonus again before a miss ends it.
     private void CountBonusThrows(bool aimThrow, bool targetThrow)
     {
-        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife)
-        {
-            SetBonusState(AimBonus, false);
-            comboHits_bonusAim = 0;
-        }
-        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife)
-        {
-            SetBonusState(TargetBonus, false);
-            comboHits_bonusTarget = 0;
-        }
+        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(AimBonus, false);
+        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(TargetBonus, false);
     }
 
     // The moving part carries the face and the ring triggers, so all of them grow together.
@@ -509,58 +430,21 @@ public sealed class ControllerArcade : Component
 
     private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
 
-    private static void HitSectorSprite(Image sprite)
-    {
-        sprite.Get<Transformer>()?.ScalePunch(SectorPunch, 0.3f, 1, 0f, 0f);
-        sprite.Color = sprite.Color.WithAlpha(1f);
-    }
+    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
 
     private void ResetSectors()
     {
-        // Refilled in place: a reopened set is the same five names, and no list is made per arrow.
-        if (Sectors.Count != RingBands.Count)
-        {
-            Sectors.Clear();
-            Sectors.AddRange(RingBands.SectorNames);
-        }
-        for (int i = 0; i < RingBands.Count; i++) Sectors[i] = RingBands.SectorNames[i];
-        for (int i = 0; i < sectorSprites.Count; i++)
-            sectorSprites[i].Color = sectorSprites[i].Color.WithAlpha(OpenSectorAlpha);
+        scoring.ResetSectors();
+        ScoringWidgets.OpenSectors(sectorSprites);
     }
 
-    private int CountDoneSectors()
-    {
-        int done = 0;
-        for (int i = 0; i < Sectors.Count; i++)
-            if (Sectors[i] == Done) done++;
-        return done;
-    }
+    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
 
-    private void GoNextArrow()
-    {
-        var camera = AdaptiveCamera.instance;
-        if (camera is null) return;
-        if (GameController.data is { fpvMode: true }) camera.GotoFPV();
-        else camera.CamFocusArrow();
-    }
-
-    private void waittoplay()
-    {
-        // A result shown meanwhile keeps the bow locked.
-        if (GameController.data is { gameState: GameController.State.InGame } game) game.isPlaying = true;
-    }
+    private static void waittoplay() => ScoringWidgets.ResumeShooting();
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
-    public Vector3 GetRandomPosInCollider()
-    {
-        var bounds = spawnCollider.Bounds;
-        var half = bounds.Extents;
-        return new Vector3(
-            bounds.Center.X + (Random.Shared.NextSingle() * 2f - 1f) * half.X,
-            bounds.Center.Y + (Random.Shared.NextSingle() * 2f - 1f) * half.Y,
-            bounds.Center.Z);
-    }
+    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
 
     public void D_SwitchAimBonus()
     {
@@ -578,41 +462,6 @@ public sealed class ControllerArcade : Component
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
-    private Transform? Tip()
-    {
-        var arrow = shooter.currentArrow;
-        if (arrow is null || arrow.Transform.ChildCount == 0) return null;
-        var model = arrow.Transform.GetChild(0);
-        return model.ChildCount > 0 ? model.GetChild(0) : null;
-    }
-
     // Without an arrow on the bow the pop-ups appear at the spawn point.
-    private Vector3 TipPosition() => Tip()?.Position ?? SpawnPoint;
-
-    private static void Anchor(Text popUp, Vector3 world)
-    {
-        if (GameController.data is not { } game || popUp.Get<RectangleTransform>() is not { } rect) return;
-        rect.AnchoredPosition = game.WorldToCanvasPosition(world);
-    }
-
-    // The counters a pop-up flies to are widgets: their drawn position, not a world point, is where it must land.
-    private static Vector3 CanvasPositionOf(Text widget)
-    {
-        if (GameController.data is not { } game || widget.Get<RectangleTransform>() is not { } rect) return Vector3.Zero;
-        var p = game.WidgetToCanvasPosition(rect);
-        return new Vector3(p.X, p.Y, 0f);
-    }
-
-    private static string ScoreText(int ringScore, bool inCombo)
-    {
-        if ((uint)ringScore < PlainScores.Length) return inCombo ? ComboScores[ringScore] : PlainScores[ringScore];
-        return (inCombo ? "+" : "") + ringScore.ToString("F0");
-    }
-
-    private static string[] BuildScores(string prefix)
-    {
-        var texts = new string[11];
-        for (int i = 0; i < texts.Length; i++) texts[i] = prefix + i.ToString("F0");
-        return texts;
-    }
+    private Vector3 TipPosition() => ScoringWidgets.Tip(shooter)?.Position ?? SpawnPoint;
 }

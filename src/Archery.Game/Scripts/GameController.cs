@@ -1,5 +1,5 @@
-using Archery.Game.Scripts.Economy;
 using System.Numerics;
+using Archery.Game.Scripts.Economy;
 using Archery.Platform.Audio;
 using Archery.Platform.Input;
 using Archery.Platform.Rendering;
@@ -58,7 +58,13 @@ public sealed class GameController : Component
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
-    public override void OnCreated() => data = this;
+    private SettingsSaver? settingsSaver;
+
+    public override void OnCreated()
+    {
+        data = this;
+        settingsSaver = new SettingsSaver(this);
+    }
 
     public override void OnDestroyed()
     {
@@ -67,7 +73,11 @@ public sealed class GameController : Component
 
     public override void OnEnabled() => Engine.Application.FocusChanged += OnFocusChanged;
 
-    public override void OnDisabled() => Engine.Application.FocusChanged -= OnFocusChanged;
+    public override void OnDisabled()
+    {
+        Engine.Application.FocusChanged -= OnFocusChanged;
+        settingsSaver?.Flush();
+    }
 
     public override void BeforeFirstFrame()
     {
@@ -79,7 +89,7 @@ public sealed class GameController : Component
         Owner.Broadcast("ShowPanelStart");
         Clock.TimeScale = ThirdPersonTimeScale;
         ShowSensitivity();
-        Player_Name.Value = PlayerNames.Read(Store, Log);
+        Player_Name.Value = PlayerNames.Shown(Store, Log);
     }
 
     public override void OnFrame()
@@ -117,7 +127,7 @@ public sealed class GameController : Component
         PanelComplete.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
-        Good_Job_Text.Value = Greeting + PlayerNames.Read(Store, Log);
+        Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         BreakReached?.Invoke(Break.Complete);
@@ -127,7 +137,7 @@ public sealed class GameController : Component
     {
         if (counter_c != 0) return;
         Panel_Success.SetActive(true);
-        Good_Job_Text.Value = Greeting + PlayerNames.Read(Store, Log);
+        Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         isPlaying = false;
         gameState = State.Complete;
         PlayClip(SoundController.data?.wonapplause);
@@ -202,7 +212,7 @@ public sealed class GameController : Component
         var io = IO.data;
         if (io is null) return;
         io.sensivity = sensivitySlider.Value;
-        io.Save();
+        settingsSaver?.Changed();
     }
 
     public void Restart() => Engine.Scenes.Load(Scene.Name);

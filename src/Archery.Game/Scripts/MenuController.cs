@@ -4,6 +4,7 @@ using Archery.Game.ads;
 using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Modes;
 using Archery.Platform.Scenes;
 using Archery.Platform.Time;
 using Archery.Platform.UI;
@@ -109,38 +110,22 @@ public sealed class MenuController : Component
             Log.Info($"Level {level} is locked.");
             return;
         }
-        Store.SetInt(StoreKeys.Levels, level);
-        LaunchMode(SceneNames.Arcade);
+        if (!ModeLauncher.LaunchArcade(Engine, level)) ShowNotice(ComingSoon);
     }
 
     public void PlayTwoPlayers() => LaunchMode(SceneNames.TwoPlayers);
     public void PlayDistance() => LaunchMode(SceneNames.Distance);
     public void PlayTimeAttack() => LaunchMode(SceneNames.TimeAttack);
 
-    /// <summary>
-    /// Starts a mode: stores the choice, asks for the interstitial, and goes through the loading scene to the named
-    /// scene. A mode whose scene this build does not have shows a notice and stays in the menu.
-    /// </summary>
+    /// <summary>Starts a mode through <see cref="ModeLauncher"/>; a mode this build does not have shows a notice and
+    /// the menu stays.</summary>
     public void LaunchMode(string sceneName)
     {
-        if (Engine.Scenes.IndexOf(sceneName) < 0)
-        {
-            Log.Warning($"Mode scene '{sceneName}' is not in this build; staying in the menu.");
-            ShowNotice(ComingSoon);
-            return;
-        }
-        Store.SetString(StoreKeys.ChosenMode, sceneName);
-        Store.Save();
-        RequestInterstitial();
-        var menu = MainMenuManager.Find(Scene);
-        if (menu is not null) menu.Paly();
-        else Engine.Scenes.Load(SceneNames.Loading);
+        if (!ModeLauncher.Launch(Engine, sceneName)) ShowNotice(ComingSoon);
     }
 
     public void OpenPrivacy() => ConsentDialog.Reopen(Engine);
 
-    /// <summary>Where a mode button asks for an interstitial before its mode loads.</summary>
-    public void RequestInterstitial() => AD_Wrapper.instance?.ShowInterstitial();
 
     /// <summary>Fills the profile card from the store and the records file.</summary>
     public void ShowProfile()

@@ -206,6 +206,7 @@ public sealed class SceneDirector
         var old = Active;
         Active = next;
         old?.Unload();
+        _engine.RestartPhysicsPhase();
         next.GoLive();
         _engine.Log.Info($"Scene \"{next.Name}\" loaded.");
         return next;

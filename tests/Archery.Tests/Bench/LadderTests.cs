@@ -27,6 +27,7 @@ public class LadderTests
         }
         Assert.True(LadderBench.SameScores(first, second),
             $"first: {string.Join(" | ", first.Scores.Select(s => string.Join(",", s)))}\nsecond: {string.Join(" | ", second.Scores.Select(s => string.Join(",", s)))}");
-        Assert.Equal(first.GameSeconds, second.GameSeconds);
+        Assert.True(first.GameSeconds == second.GameSeconds,
+            $"frames per level, first: {string.Join(",", first.LevelFrames)}\nsecond: {string.Join(",", second.LevelFrames)}");
     }
 }

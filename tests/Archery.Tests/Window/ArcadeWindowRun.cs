@@ -39,7 +39,7 @@ internal static class ArcadeWindowRun
         using (var store = KeyValueStore.Open(data, new Log()))
         {
             store.SetInt("Levels", level);
-            store.SetInt(ArcadePanels.SkipHelpKey, 1);
+            store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
             store.Save();
         }
         try
@@ -130,6 +130,14 @@ internal sealed class XdoScript
     {
         for (int i = 1; i <= steps; i++)
             Add($"xdotool mousemove {from.X + (to.X - from.X) * i / steps} {from.Y + (to.Y - from.Y) * i / steps}").Wait(0.04);
+        return this;
+    }
+
+    /// <summary>Adds a shell step as it stands.</summary>
+    public XdoScript Raw(string step)
+    {
+        if (_s.Length > 0) _s.Append("; ");
+        _s.Append(step);
         return this;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Archery.Game.Scripts.Economy;
 using Archery.Game.Scenes;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
@@ -70,7 +71,7 @@ public class ReplayWindowTests
         using (var store = KeyValueStore.Open(data, new Log()))
         {
             store.SetInt("Levels", Level);
-            store.SetInt(ArcadePanels.SkipHelpKey, 1);
+            store.SetInt(StoreKeys.ArcadeSkipHelp, 1);
             store.Save();
         }
         var script = new XdoScript().Wait(0.8).Click(view).Wait(1.5).Press(DrawFrom).Drag(DrawFrom, DrawTo, 6).Release().Wait(3.0);

@@ -16,7 +16,13 @@ public static class WindsockBuilder
     public const float MastHeight = 7f;
 
     /// <summary>Builds the mast and returns the three socks (the first shown, the others hidden), named "Wind_Img_1".."3".</summary>
-    public static SceneObject[] Build(Scene scene)
+    public static SceneObject[] Build(Scene scene) => Build(scene, 3, shownFirst: true);
+
+    /// <summary>
+    /// Builds the mast with <paramref name="count"/> socks, named "Wind_Img_1" onwards: the three socks in turn,
+    /// each further set swung round a little further, as a wind that turns while it grows.
+    /// </summary>
+    public static SceneObject[] Build(Scene scene, int count, bool shownFirst = false)
     {
         var meshes = scene.Engine.Resources.GetOrCreate(() => new ArcheryMeshes());
         var mast = scene.Create("Windsock");
@@ -34,13 +40,14 @@ public static class WindsockBuilder
         cr.Shape = PrimitiveShape.Sphere;
         cr.Color = Color.FromHex(0xE2392E);
 
-        var socks = new SceneObject[meshes.Windsocks.Count];
+        var socks = new SceneObject[count];
         for (int i = 0; i < socks.Length; i++)
         {
             var sock = scene.Create("Wind_Img_" + (i + 1), mast.Transform);
             sock.Transform.LocalPosition = new Vector3(0, MastHeight - 0.3f, 0);
-            sock.Add<MeshRenderer>().Mesh = meshes.Windsocks[i];
-            sock.SetActive(i == 0);
+            sock.Transform.LocalEulerAngles = new Vector3(0, 25f * (i / meshes.Windsocks.Count), 0);
+            sock.Add<MeshRenderer>().Mesh = meshes.Windsocks[i % meshes.Windsocks.Count];
+            sock.SetActive(shownFirst && i == 0);
             socks[i] = sock;
         }
         return socks;

@@ -12,6 +12,16 @@ public static class PlayerNames
     /// <summary>Longest name kept or shown, in characters.</summary>
     public const int MaxLength = 24;
 
+    /// <summary>What the game calls a player who has given no name: the menu's name for them.</summary>
+    public const string Unnamed = MenuController.DefaultPlayerName;
+
+    /// <summary>The name the game calls the first player by: the stored one (bounded), or <see cref="Unnamed"/>.</summary>
+    public static string Shown(KeyValueStore store, Log log)
+    {
+        var name = Read(store, log);
+        return string.IsNullOrWhiteSpace(name) ? Unnamed : name;
+    }
+
     /// <summary>The stored name (empty when none), cut to <see cref="MaxLength"/> with a warning when longer.</summary>
     public static string Read(KeyValueStore store, Log log)
     {

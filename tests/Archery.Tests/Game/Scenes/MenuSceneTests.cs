@@ -14,9 +14,9 @@ namespace Archery.Tests.Game.Scenes;
 public class MenuSceneTests
 {
     /// <summary>A menu past its first visit (the daily panel already seen), one frame in.</summary>
-    internal static GameHarness LoadMenu(Action<GameHarness>? before = null, bool firstVisit = false)
+    internal static GameHarness LoadMenu(Action<GameHarness>? before = null, bool firstVisit = false, Action<Archery.Platform.Scenes.SceneDirector>? register = null)
     {
-        var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        var h = new GameHarness(register: register ?? SceneCatalog.RegisterAll);
         if (!firstVisit) h.Engine.Store.SetInt("HasSeenRewardedPanel", 1);
         before?.Invoke(h);
         h.Load(MenuScene.Name);
@@ -259,7 +259,14 @@ public class MenuSceneTests
     [Fact]
     public void ModeWithoutItsScene_LogsAndStaysInTheMenu()
     {
-        using var h = LoadMenu();
+        // A build without the distance scene.
+        using var h = LoadMenu(register: d =>
+        {
+            d.Register(SplashScene.Name, SplashScene.Build);
+            d.Register(MenuScene.Name, MenuScene.Build);
+            d.Register(LoadingScene.Name, LoadingScene.Build);
+            d.Register(ArcadeScene.Name, ArcadeScene.Build);
+        });
         Menu(h).OpenModes();
         h.Frame();
         ClickButton(h, "Distance Button");
@@ -295,6 +302,35 @@ public class MenuSceneTests
         h.Frame();
         var arcade = h.Scene.FindComponent<ControllerArcade>()!;
         Assert.Equal(60, arcade.Required_Score);
+    }
+
+    // Columns: the menu's mode button, the scene it starts.
+    [Theory]
+    [InlineData("Two Players Button", SceneNames.TwoPlayers)]
+    [InlineData("Distance Button", SceneNames.Distance)]
+    [InlineData("Time Attack Button", SceneNames.TimeAttack)]
+    public void EachModeButton_StartsItsScene_AndThePausePanelLeadsBackToTheMenu(string button, string scene)
+    {
+        using var h = LoadMenu(h =>
+        {
+            foreach (var key in new[] { "ArcadeSkipHelp", "DistanceSkipHelp", "TimeSkipHelp" }) h.Engine.Store.SetInt(key, 1);
+        });
+        Menu(h).OpenModes();
+        h.Frame();
+        h.Click(ViewportOf(h, h.Scene.Find(button)!.Get<Button>()!));
+        Assert.Equal(scene, h.Engine.Store.GetString("ChosenMode"));
+        Assert.True(h.RunUntilReal(() => h.Scene.Name == scene), "the mode never opened through the loading scene");
+        h.Frames(3);
+        Assert.Equal(GameController.State.InGame, GameController.data!.gameState);
+
+        h.Tap(Archery.Platform.Input.Key.Escape);
+        h.Frame();
+        var pause = h.Scene.Find("PanelPause")!;
+        h.Click(ViewportOf(h, pause.FindDescendant("Menu Button")!.Get<Button>()!));
+        h.Frame();
+
+        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }
 
     [Fact]

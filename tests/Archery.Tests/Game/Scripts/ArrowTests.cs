@@ -70,7 +70,10 @@ public sealed class ArrowTests : IDisposable
     public void PoleContactBeforeAnyHit_FailsOnce_AndTheArrowSticksToTheTarget()
     {
         _range.Spawn();
-        ShootThrough(new Vector2(-0.05f, 1.5f));
+        _range.Draw(ImpulseThrough(new Vector2(-0.05f, 1.5f), 30f));
+        // The pole fails the arrow in the frame it is struck, not later when the stopped arrow is found at rest.
+        Assert.True(_range.Harness.RunUntil(() => _range.Harness.Engine.Audio.RecentClips.Contains("arrowHitPole"), 200));
+        Assert.True(_range.Shooter.currentArrow!.Get<Arrow>()!.failed);
         _range.Harness.Frames(30);
 
         Assert.Equal(1, _range.Fails);
@@ -160,6 +163,8 @@ public sealed class ArrowTests : IDisposable
         _range.Harness.Frames(20);
         Assert.Equal(1, _range.Fails);
         Assert.Contains("arrowHitGround", _range.Harness.Engine.Audio.RecentClips);
+        // The ground is no ring: no ring-name warning for it.
+        Assert.DoesNotContain(_range.Harness.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     [Fact]

@@ -184,19 +184,20 @@ public sealed class ControllerArcadeLevelTests : IDisposable
     }
 
     [Fact]
-    public void WindObjects_FollowTheScore_UntilItPassesTheRequiredScore()
+    public void WindObjects_FollowTheScore_UpToTheRequiredScore_AndStayBelowTen()
     {
         _h.Engine.Store.SetInt("ArcadeSkipHelp", 1);
-        var f = ArcadeFixture.Load(_h, requiredScore: 25);
+        var f = ArcadeFixture.Load(_h, requiredScore: 30);
+        f.Winds[0].SetActive(true); // the calm sock the scene starts with
         var shown = new List<int[]>();
-        foreach (var ring in new[] { 5, 7, 10, 3, 10 })
+        foreach (var ring in new[] { 5, 7, 10, 8, 10 })
         {
             Shoot(f, ring);
             shown.Add(Active(f.Winds));
         }
 
-        // Scores 5, 12, 22, 25, then 35: above 25 the wind stays.
-        Assert.Equal([[], [0], [1], [1], [1]], shown);
+        // Scores 5 (below ten: as it was), 12, 22, exactly the required 30 (still followed), then 40: above it the wind stays.
+        Assert.Equal([[0], [0], [1], [0], [0]], shown);
     }
 
     [Fact]

@@ -129,6 +129,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Assert.Equal([0, 0, 0, 0, 1, 1], bonusSounds);
         Assert.Equal([0, 1, 2, 3, 4], DoneSectors());
         Assert.Equal("+5", _f.TextOf("pop_t_arrow").Value);
+        var countAt = _f.Game.WidgetToCanvasPosition(_f.Ui["arrowsCountTxt"].Get<RectangleTransform>()!);
+        Assert.Equal(new Vector3(countAt, 0f), _f.Ui["pop_t_arrow"].Get<Transformer>()!.toPos);
         Assert.Equal((20 - 6 + 5).ToString(), _f.TextOf("arrowsCountTxt").Value);
     }
 
@@ -179,6 +181,9 @@ public sealed class ControllerArcadeScoringTests : IDisposable
 
         Assert.Equal("+9", _f.TextOf("pop_t_targetScore").Value);
         Assert.True(combo.LocalScale.X > 0f);
+        // It flies to where the score counter is drawn.
+        var scoreAt = _f.Game.WidgetToCanvasPosition(_f.Ui["scoreTxt"].Get<RectangleTransform>()!);
+        Assert.Equal(new Vector3(scoreAt, 0f), _f.Ui["pop_t_comboScore"].Get<Transformer>()!.toPos);
         Assert.Equal("Combo!", _f.TextOf("pop_t_comboScore").Value);
         Assert.Equal("18", _f.TextOf("scoreTxt").Value);
     }
@@ -189,6 +194,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     [InlineData(12, new[] { 6, 6, 1 }, 1, "13", 13)]
     [InlineData(12, new[] { 6, 6, 1, 5, 5 }, 1, "23", 23)]
     [InlineData(0, new[] { 5, 5 }, 0, "10", 10)]
+    [InlineData(1, new[] { 2, 3 }, 1, "5", 5)]
     public void AScoreAboveTheRecord_IsSaved_AndSoundsOncePerGameWhenARecordExisted(
         int stored, int[] rings, int sounds, string best, int saved)
     {
@@ -219,6 +225,20 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     }
 
     [Fact]
+    public void ASecondAfterAHit_TheCameraGoesBackToTheBowInTheViewAlongIt()
+    {
+        Assert.True(_f.Game.fpvMode);
+        Shoot(7);
+        var camera = _f.MainCamera.Transform;
+        var along = camera.LocalPosition;
+        camera.LocalPosition = along + new Vector3(5f, 5f, 5f);
+
+        _h.Seconds(1.05f);
+
+        Assert.Equal(along, camera.LocalPosition);
+    }
+
+    [Fact]
     public void EachArrow_PutsTheNextOnTheBowAtTheSpawnBox()
     {
         var first = _f.Shooter.currentArrow;
@@ -230,20 +250,25 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     }
 
     [Fact]
-    public void FiveHits_OpenTheAimBonus_ForTheNextThreeArrows()
+    public void FiveHits_OpenTheAimBonus_ForTheNextThreeArrows_AndTheUnbrokenStreakNeverOpensItAgain()
     {
         var extended = new List<bool>();
         var lit = new List<int>();
-        foreach (var ring in new[] { 8, 8, 8, 8, 8, 8, 8, 8, 8 })
+        var opened = new List<int>();
+        foreach (var ring in Enumerable.Repeat(8, 14))
         {
+            _h.Engine.Audio.ClearRecentClips();
             Shoot(ring);
             extended.Add(_f.Shooter.isAimExtended);
             lit.Add(Lit(Arcade.aimLamps));
+            opened.Add(_h.Engine.Audio.RecentClips.Count(c => c == "bonusOpen"));
         }
 
-        // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview.
-        Assert.Equal([false, false, false, false, true, true, true, false, false], extended);
-        Assert.Equal([1, 2, 3, 4, 5, 5, 5, 0, 1], lit);
+        // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview; the streak runs
+        // on, its lamps stay lit, and neither the 10th nor the 13th hit opens the bonus again.
+        Assert.Equal([false, false, false, false, true, true, true, false, false, false, false, false, false, false], extended);
+        Assert.Equal([1, 2, 3, 4, 5, 5, 5, 5, 5, 5, 5, 5, 5, 5], lit);
+        Assert.Equal([0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0], opened);
         Assert.True(_f.Ui["pop_t_aim"].Get<Transformer>()!.needScale);
     }
 
@@ -278,8 +303,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Assert.Equal([1f, 1f, 1.5f, 1.5f, 1.5f, 1f, 1f], scales);
         Assert.Equal("target_1", _f.Targets[0].Get<Animator>()!.CurrentState);
         Assert.InRange(_f.Targets[0].Transform.Position.Y, 6f - TargetMotions.BobHeight, 6f + TargetMotions.BobHeight);
-        // The bonus ended with the 10, which cleared the streak; the last 9 starts a new one.
-        Assert.Equal(1, Lit(Arcade.targetLamps));
+        // The 5 ended the first streak; the 10 and 9 after the miss are a new one of two.
+        Assert.Equal(2, Lit(Arcade.targetLamps));
         Assert.Equal([false, false, true, false, false, false, false], announced);
     }
 

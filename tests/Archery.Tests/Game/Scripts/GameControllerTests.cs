@@ -206,18 +206,109 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void Complete_ShowsItsPanelAndGreeting_AndPlaysGameOver()
+    public void LevelFail_ShowsItsPanel_AndSavesTheRecords()
+    {
+        Start();
+        IO.data!.bs_arcade = 31;
+
+        Game.Level_Fail();
+
+        Assert.True(_f.Ui["Panel_Fail"].IsActiveSelf);
+        Assert.Equal(GameController.State.Complete, Game.gameState);
+        IO.data.bs_arcade = 0;
+        IO.data.Load();
+        Assert.Equal(31, IO.data.bs_arcade);
+    }
+
+    [Fact]
+    public void WithNoStoredName_TheGreetingUsesTheMenusNameForAnUnnamedPlayer()
+    {
+        Start();
+
+        Game.Level_Complete();
+
+        Assert.Equal("Good Job Archer", _f.TextOf("Good_Job_Text").Value);
+        Assert.Equal("Archer", _f.TextOf("Player_Name").Value);
+    }
+
+    [Fact]
+    public void WhilePaused_APressDrawsNoBow()
+    {
+        Start();
+        var open = new System.Numerics.Vector2(0.3f, 0.3f); // away from every widget
+        _h.Press(open);
+        _h.Frame();
+        Assert.True(Game.shooter.isPressed);
+        Game.shooter.isPressed = false;
+        _h.Release(open);
+        _h.Frame();
+        Game.TogglePause();
+
+        _h.Press(open);
+        _h.Frames(3);
+
+        Assert.False(Game.shooter.isPressed);
+    }
+
+    [Fact]
+    public void RegainingFocus_LeavesARunningGameRunning()
+    {
+        Start();
+        _h.Engine.Application.ReportFocus(false);
+        Game.TogglePause();
+        Assert.Equal(GameController.State.InGame, Game.gameState);
+
+        _h.Engine.Application.ReportFocus(true);
+
+        Assert.Equal(GameController.State.InGame, Game.gameState);
+        Assert.True(Game.isPlaying);
+    }
+
+    [Fact]
+    public void Complete_ShowsItsPanelAndGreeting_PlaysGameOver_AndSavesTheRecords()
     {
         _h.Engine.Store.SetString("PlayerName", "Tell");
         Start();
+        IO.data!.bs_time = 64;
 
         Game.Complete();
+        IO.data.bs_time = 0;
+        IO.data.Load();
+        Assert.Equal(64, IO.data.bs_time);
 
         Assert.True(_f.Ui["PanelComplete"].IsActiveSelf);
         Assert.Equal("Good Job Tell", _f.TextOf("Good_Job_Text").Value);
         Assert.Equal(GameController.State.Complete, Game.gameState);
         Assert.False(Game.isPlaying);
         Assert.Contains("gameOver", _h.Engine.Audio.RecentClips);
+    }
+
+    [Fact]
+    public void ASensitivityDrag_WritesTheSettingsFileOnceItEnds_WithItsLastValue()
+    {
+        Start();
+        _h.Press(new System.Numerics.Vector2(0.5f, 0.5f));
+        _h.Frame();
+        foreach (var step in new[] { 1.2f, 1.6f, 1.9f })
+        {
+            Game.sensivitySlider.Value = step;
+            Game.UpdateSensivitySlider();
+            _h.Frame();
+        }
+        float Saved()
+        {
+            float now = IO.data!.sensivity;
+            IO.data.Load();
+            float saved = IO.data.sensivity;
+            IO.data.sensivity = now;
+            return saved;
+        }
+        Assert.Equal(1f, Saved());
+
+        _h.Release(new System.Numerics.Vector2(0.5f, 0.5f));
+        _h.Frames(2);
+
+        Assert.Equal(1.9f, Saved());
     }
 
     [Fact]

@@ -219,6 +219,24 @@ public sealed class ShooterTests : IDisposable
     }
 
     [Fact]
+    public void AnArrowHiddenMidCountdown_ComesBackClean_WhenTheBowReusesIt()
+    {
+        _range.ThirdPerson();
+        _range.Spawn(lifeTime: 5f);
+        var first = Shooter.currentArrow!;
+        _range.Draw(ImpulseThrough(new Vector2(RingFrontX(10), TargetCentre.Y), 30f));
+        Assert.True(_range.Harness.RunUntil(() => _range.Hits.Count == 1, 200));
+        _range.Harness.Frames(3);
+        first.SetActive(false); // say, with the target it stuck in
+
+        _range.Spawn(lifeTime: 1f);
+
+        Assert.Same(first, Shooter.currentArrow);
+        var arrow = first.Get<Arrow>()!;
+        Assert.Equal((false, false, false, 0f), (arrow.thrown, arrow.hitted, arrow.failed, arrow.delayTimer));
+    }
+
+    [Fact]
     public void FirstPersonHold_ReachesFullPowerIn045Seconds_KeepsItOverACancel_AndTheShotResetsIt()
     {
         _range.Spawn();

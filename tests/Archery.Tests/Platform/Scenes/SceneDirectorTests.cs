@@ -36,6 +36,23 @@ public class SceneDirectorTests
     }
 
     [Fact]
+    public void ASceneGoingLive_StepsItsPhysicsInPhaseWithItsFirstFrame_WhateverTheSceneBeforeLeftOver()
+    {
+        using var h = WithScenes();
+        h.Load("Splash");
+        var clock = h.Engine.Clock;
+        h.Engine.RunFrame(0.015f); // three quarters of a step left over
+        h.Engine.Scenes.Load("Menu");
+        h.Engine.RunFrame(0.015f);
+        Assert.Equal("Menu", h.Scene.Name);
+        long live = clock.PhysicsStepCount;
+        h.Engine.RunFrame(0.015f);
+        Assert.Equal(live, clock.PhysicsStepCount); // 0.015 s of the menu: no step yet
+        h.Engine.RunFrame(0.015f);
+        Assert.Equal(live + 1, clock.PhysicsStepCount);
+    }
+
+    [Fact]
     public void UnknownScene_IsLoggedAndIgnored()
     {
         using var h = WithScenes();

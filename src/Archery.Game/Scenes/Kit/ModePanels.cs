@@ -1,4 +1,3 @@
-using Archery.Game.Scripts.Economy;
 using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.UI;
@@ -7,10 +6,10 @@ using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
-namespace Archery.Game.Scenes;
+namespace Archery.Game.Scenes.Kit;
 
-/// <summary>The arcade scene's panels, as the controllers are wired to them.</summary>
-public sealed record ArcadePanelParts(
+/// <summary>The panels of a mode scene, as the game and the mode controller are wired to them.</summary>
+public sealed record ModePanelParts(
     SceneObject PanelStart,
     SceneObject PlayButton,
     Text StartingText,
@@ -23,36 +22,50 @@ public sealed record ArcadePanelParts(
     Text FinalScore,
     SceneObject PanelFail,
     SceneObject PanelComplete,
+    Text CompleteGoodJob,
+    Text CompleteResult,
+    Text CompleteBest,
     SceneObject DebugPanel,
     SceneObject RatePanel);
 
+/// <summary>What a mode puts on its panels: the help, its start and skip hooks, and the texts of its results.</summary>
+public sealed record ModePanelContent(
+    string HelpText,
+    string SkipHelpKey,
+    Action ToggleNoShowAgain,
+    Action StartPlay,
+    Action? Next = null,
+    string CompleteTitle = "WELL DONE",
+    string ResultCaption = "SCORE",
+    string FailTitle = "OUT OF ARROWS",
+    string FailMessage = "So close! Aim for the gold and try again.",
+    (string Name, string Label, Action Click)[]? DebugButtons = null);
+
 /// <summary>
-/// Builds the arcade scene's panels over the HUD, each a dimmed layer with a card in the middle, and binds their
+/// Builds a mode scene's panels over the HUD, each a dimmed layer with a card in the middle, and binds their
 /// buttons to the game's operations: the help panel before play, the pause panel with the settings sliders, the
-/// three result panels, the rate panel and the debug panel (both hidden until a button shows them).
+/// result panels (level won, level lost, game over), the rate panel and the debug panel (both hidden until a
+/// button shows them). Every result and the pause panel lead back to the menu.
 /// </summary>
-public static class ArcadePanels
+public static class ModePanels
 {
-    public const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     public const float SensitivityMin = 0.25f;
     public const float SensitivityMax = 2f;
 
     private static readonly Vector2 WideButton = new(170, 62);
 
-    public static ArcadePanelParts Build(Scene scene, Transform canvas, GameController game, ControllerArcade arcade)
+    public static ModePanelParts Build(Scene scene, Transform canvas, GameController game, ModePanelContent content)
     {
         // Help, before play.
         var (start, startCard) = Modal(scene, canvas, "PanelStart", "HOW TO PLAY", new Vector2(660, 430), Palette.Accent);
         var help = WidgetKit.Label(scene, startCard, "Help Text", RectAnchor.Top, new Vector2(0, -86), new Vector2(580, 200),
-            "Press anywhere and drag back to draw the bow; the crosshair shows where the arrow flies. Release to shoot.\n\n" +
-            "Reach the goal score before your arrows run out. Hit all five colours in a row for five more arrows.\n\n" +
-            "VIEW switches between the side view and the view along the bow.", 22f, TextAlignment.TopLeft, Palette.TextLight);
+            content.HelpText, 22f, TextAlignment.TopLeft, Palette.TextLight);
         help.Wrap = true;
         var skip = WidgetKit.LabelledToggle(scene, startCard, "No Show Again", "Don't show this again", RectAnchor.BottomLeft, new Vector2(36, 34), new Vector2(300, 40));
-        skip.SetIsOnWithoutNotify(scene.Engine.Store.GetInt(SkipHelpKey) != 0);
-        skip.ValueChanged += _ => arcade.ToggleNoShowAgain();
+        skip.SetIsOnWithoutNotify(scene.Engine.Store.GetInt(content.SkipHelpKey) != 0);
+        skip.ValueChanged += _ => content.ToggleNoShowAgain();
         var play = WidgetKit.TextButton(scene, startCard, "Play_Button", "PLAY", RectAnchor.BottomRight, new Vector2(-36, 26), WideButton, Palette.ButtonPrimary, 30f);
-        play.Clicked += arcade.StartPlay;
+        play.Clicked += content.StartPlay;
         start.SetActive(false);
 
         // Pause, with the settings (the game and the sound controller show the stored values when they start).
@@ -76,25 +89,23 @@ public static class ArcadePanels
         var finalScore = WidgetKit.Label(scene, successCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -180), new Vector2(540, 70), "0", 60f, color: Palette.Accent, bold: true);
         WidgetKit.Label(scene, successCard, "Coins Note", RectAnchor.Top, new Vector2(0, -252), new Vector2(540, 30), "+" + GameController.LevelCoins + " coins", 22f, color: Palette.TextDim);
         var rateLink = WidgetKit.TextButton(scene, successCard, "Rate Button", "RATE", RectAnchor.TopRight, new Vector2(-16, -16), new Vector2(80, 36), Palette.ButtonMuted, 16f);
-        ButtonRow(scene, successCard, 30,
-            ("Restart Button", "RETRY", Palette.ButtonSecondary, game.Restart),
-            ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu),
-            ("Next Button", "NEXT", Palette.ButtonPrimary, arcade.NEXT));
+        ResultButtons(scene, successCard, game, content.Next);
         success.SetActive(false);
 
-        var (fail, failCard) = Modal(scene, canvas, "Panel_Fail", "OUT OF ARROWS", new Vector2(600, 320), Palette.ButtonDanger);
-        WidgetKit.Label(scene, failCard, "Message", RectAnchor.Top, new Vector2(0, -100), new Vector2(540, 60), "So close! Aim for the gold and try again.", 26f);
+        var (fail, failCard) = Modal(scene, canvas, "Panel_Fail", content.FailTitle, new Vector2(600, 320), Palette.ButtonDanger);
+        WidgetKit.Label(scene, failCard, "Message", RectAnchor.Top, new Vector2(0, -100), new Vector2(540, 60), content.FailMessage, 26f);
         ButtonRow(scene, failCard, 30,
             ("Restart Button", "RETRY", Palette.ButtonPrimary, game.Restart),
             ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu));
         fail.SetActive(false);
 
-        var (complete, completeCard) = Modal(scene, canvas, "PanelComplete", "WELL DONE", new Vector2(600, 320), Palette.Accent);
-        WidgetKit.Label(scene, completeCard, "Message", RectAnchor.Top, new Vector2(0, -100), new Vector2(540, 60), "The round is over.", 26f);
-        ButtonRow(scene, completeCard, 30,
-            ("Restart Button", "RETRY", Palette.ButtonSecondary, game.Restart),
-            ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu),
-            ("Next Button", "NEXT", Palette.ButtonPrimary, arcade.NEXT));
+        var (complete, completeCard) = Modal(scene, canvas, "PanelComplete", content.CompleteTitle, new Vector2(600, 400), Palette.Accent);
+        var completeGoodJob = WidgetKit.Label(scene, completeCard, "Good_Job_Text", RectAnchor.Top, new Vector2(0, -84), new Vector2(540, 40), "The round is over.", 26f, bold: true);
+        WidgetKit.Label(scene, completeCard, "Result Caption", RectAnchor.Top, new Vector2(0, -132), new Vector2(540, 30), content.ResultCaption, 20f, color: Palette.TextDim, bold: true);
+        var completeResult = WidgetKit.Label(scene, completeCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -160), new Vector2(540, 70), "0", 56f, color: Palette.Accent, bold: true);
+        WidgetKit.Label(scene, completeCard, "Best Caption", RectAnchor.Top, new Vector2(-60, -236), new Vector2(120, 36), "BEST", 20f, TextAlignment.MiddleRight, Palette.TextDim, bold: true);
+        var completeBest = WidgetKit.Label(scene, completeCard, "Best Value", RectAnchor.Top, new Vector2(112, -236), new Vector2(200, 36), "0", 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        ResultButtons(scene, completeCard, game, content.Next);
         complete.SetActive(false);
 
         // Rate, shown from the success panel.
@@ -107,30 +118,27 @@ public static class ArcadePanels
         rate.SetActive(false);
 
         // Debug, shown from the pause panel's DEV button.
-        var debug = WidgetKit.Card(scene, canvas, "DebugButtonsPanel", RectAnchor.Left, new Vector2(20, 0), new Vector2(250, 330), Palette.PanelFill);
+        var extra = content.DebugButtons ?? [];
+        var debugButtons = new (string Name, string Label, Action Click, bool Danger)[extra.Length + 2];
+        for (int i = 0; i < extra.Length; i++) debugButtons[i] = (extra[i].Name, extra[i].Label, extra[i].Click, false);
+        debugButtons[extra.Length] = ("Clear Data Button", "Clear data", game.ClearData, true);
+        debugButtons[extra.Length + 1] = ("Close Button", "Close", game.ToggleDebugPanel, false);
+        var debug = WidgetKit.Card(scene, canvas, "DebugButtonsPanel", RectAnchor.Left, new Vector2(20, 0), new Vector2(250, 60 + debugButtons.Length * 54), Palette.PanelFill);
         WidgetKit.Label(scene, debug.Transform, "Title", RectAnchor.Top, new Vector2(0, -10), new Vector2(230, 34), "DEBUG", 22f, color: Palette.TextDim, bold: true);
-        var debugButtons = new (string Name, string Label, Action Click)[]
-        {
-            ("Aim Bonus Button", "Aim bonus", arcade.D_SwitchAimBonus),
-            ("Target Bonus Button", "Target bonus", arcade.D_SwitchTargetBonus),
-            ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
-            ("Clear Data Button", "Clear data", game.ClearData),
-            ("Close Button", "Close", game.ToggleDebugPanel),
-        };
         for (int i = 0; i < debugButtons.Length; i++)
         {
-            var (n, label, click) = debugButtons[i];
+            var (n, label, click, danger) = debugButtons[i];
             var b = WidgetKit.TextButton(scene, debug.Transform, n, label, RectAnchor.Top, new Vector2(0, -52 - i * 54), new Vector2(210, 46),
-                i == 3 ? Palette.ButtonDanger : Palette.ButtonSecondary, 20f);
+                danger ? Palette.ButtonDanger : Palette.ButtonSecondary, 20f);
             b.Clicked += click;
         }
         debug.SetActive(false);
 
-        return new ArcadePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, debug, rate);
+        return new ModePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, completeGoodJob, completeResult, completeBest, debug, rate);
     }
 
     /// <summary>A panel: a dimming layer over the canvas with a titled card at its centre.</summary>
-    private static (SceneObject Panel, Transform Card) Modal(Scene scene, Transform canvas, string name, string title, Vector2 size, Color titleColour)
+    public static (SceneObject Panel, Transform Card) Modal(Scene scene, Transform canvas, string name, string title, Vector2 size, Color titleColour)
     {
         var panel = WidgetKit.Shade(scene, canvas, name);
         var card = WidgetKit.Card(scene, panel.Transform, "Card", RectAnchor.Center, Vector2.Zero, size, Palette.PanelFill, 20f).Transform;
@@ -138,8 +146,24 @@ public static class ArcadePanels
         return (panel, card);
     }
 
+    /// <summary>RETRY and MENU, and NEXT when the mode has a next level.</summary>
+    public static void ResultButtons(Scene scene, Transform card, GameController game, Action? next)
+    {
+        if (next is null)
+        {
+            ButtonRow(scene, card, 30,
+                ("Restart Button", "RETRY", Palette.ButtonPrimary, game.Restart),
+                ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu));
+            return;
+        }
+        ButtonRow(scene, card, 30,
+            ("Restart Button", "RETRY", Palette.ButtonSecondary, game.Restart),
+            ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu),
+            ("Next Button", "NEXT", Palette.ButtonPrimary, next));
+    }
+
     /// <summary>Buttons side by side along the bottom of a card, centred.</summary>
-    private static void ButtonRow(Scene scene, Transform card, float bottom, params (string Name, string Label, Color Colour, Action Click)[] buttons)
+    public static void ButtonRow(Scene scene, Transform card, float bottom, params (string Name, string Label, Color Colour, Action Click)[] buttons)
     {
         const float gap = 20f;
         float width = buttons.Length * WideButton.X + (buttons.Length - 1) * gap;

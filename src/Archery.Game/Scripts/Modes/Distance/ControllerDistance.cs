@@ -1,0 +1,305 @@
+using System.Numerics;
+using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Scoring;
+using Archery.Platform.Physics;
+using Archery.Platform.Rendering;
+using Archery.Platform.Scenes;
+using Archery.Platform.Time;
+using Archery.Platform.UI;
+
+namespace Archery.Game.Scripts.Modes.Distance;
+
+/// <summary>
+/// Distance: every hit carries the player further, in proportion to its ring; a gold hit wins back one or two
+/// lives and every miss costs one. When the lives are gone the distance reached is the result, and the best
+/// distance is kept in the records file and the key-value store. Distances are kept in tenths of a metre, so
+/// they add, compare and show without float drift.
+/// </summary>
+public sealed class ControllerDistance : Component
+{
+    /// <summary>Tenths of a metre each ring point carries the player (0.3 m).</summary>
+    public const int TenthsPerRingPoint = 3;
+
+    private const string SkipHelpKey = StoreKeys.DistanceSkipHelp;
+    private const string BestDistanceKey = StoreKeys.BestDistance;
+    private const float ArrowLifeTime = 1f;
+    private const float HitBlockSeconds = 1f;
+    private const float NextArrowDelay = 1f;
+    private const float PlayButtonDelay = 8f;
+    private const float GameOverDelay = 2f;
+    private const int StartWind = 8;
+    private const float MaxMetres = 10_000_000f;
+    private const int TargetMovement = 1;
+    private const int FastTargetAboveTenths = 300;
+    private const float SlowTargetSpeed = 0.05f, FastTargetSpeed = 0.1f;
+    private static readonly Vector3 One = Vector3.One;
+    private static readonly Vector3 PopUpsideDown = new(0, 0, -180f);
+    private static readonly Vector3 PopTurn = new(0, 0, 180f);
+
+    public int startDistance;
+    public int startLifesCount = 7;
+    /// <summary>World units per metre of the scene; the bow's places come from the spawn box, the first one too.</summary>
+    public int unitsPerMeter = 3;
+    public Color[] colors = [];
+    public int bonusTargetCombo = 3;
+    public int bonusAimCombo = 5;
+    public int bonusTargetLife = 3;
+    public int bonusAimLife = 3;
+
+    public Shooter shooter = null!;
+    public SceneObject target = null!;
+    public SceneObject PanelStart = null!;
+    public SceneObject Play_Button = null!;
+    public BoxCollider spawnCollider = null!;
+    public Image[] aimLamps = [];
+    public Image[] targetLamps = [];
+    public SceneObject[] WindImgs = [];
+    public Text distanceTxt = null!;
+    public Text bestDistanceTxt = null!;
+    public Text FinalScoreValue = null!;
+    public Text My_FinalBest_Score_Text = null!;
+    public Text My_Lifes_Text = null!;
+    public Text currentdistancetext = null!;
+    public Text pop_t_targetScore = null!;
+    public SceneObject pop_delta_hearts = null!;
+    public Text pop_t_aim = null!;
+    public Text pop_t_big_target = null!;
+
+    private float distance;
+    private int lifes;
+    // No operation of this mode opens a bonus: the flags stay false and no throws are counted under them.
+    private readonly bool bonusAimActive = false;
+    private float lastRecord;
+    private bool hitRecord;
+    private Color lampDefaultColor;
+
+    private int distanceTenths;
+    private int bestTenths;
+    private float shownStoredBest = float.NaN;
+    private NumberTexts numbers = null!;
+    private RingScoring scoring = null!;
+    private Routine? gameOver;
+    private Action waitToPlay = null!, goNextArrow = null!, animStart = null!;
+
+    /// <summary>Metres reached so far, and lives left.</summary>
+    public float Distance => distance;
+    public int Lifes => lifes;
+
+    public override void OnCreated()
+    {
+        waitToPlay = waittoplay;
+        goNextArrow = GoNextArrow;
+        animStart = Dis_Anim_Start;
+        numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
+        scoring = new RingScoring(ScoringRules.Distance);
+    }
+
+    public override void OnEnabled()
+    {
+        Arrow.OnHit += Hit;
+        Arrow.OnFail += Fail;
+    }
+
+    public override void OnDisabled()
+    {
+        Arrow.OnHit -= Hit;
+        Arrow.OnFail -= Fail;
+    }
+
+    public override void BeforeFirstFrame() => ResetData();
+
+    public override void OnFrame()
+    {
+        float stored = Store.GetFloat(BestDistanceKey);
+        if (stored == shownStoredBest) return;
+        shownStoredBest = stored;
+        currentdistancetext.Value = numbers.Metres(Tenths(stored), withUnit: false, fixedPoint: false);
+    }
+
+    public void ShowPanelStart()
+    {
+        if (Store.GetInt(SkipHelpKey) != 0)
+        {
+            StartPlay();
+            return;
+        }
+        PanelStart.SetActive(true);
+        Play_Button.SetActive(false);
+        CallLater(wait_to_play, PlayButtonDelay);
+    }
+
+    public void wait_to_play() => Play_Button.SetActive(true);
+
+    public void StartPlay()
+    {
+        GameController.data?.StartPlay();
+        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        ShowOnlyWind(StartWind);
+        if (MovingTarget() is { } moving) moving.SetTargetMode(TargetMovement);
+        SetTargetSpeed();
+    }
+
+    public void ToggleNoShowAgain()
+    {
+        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) != 1 ? 1 : 0);
+        Store.Save();
+    }
+
+    public void ResetData()
+    {
+        distanceTenths = startDistance * 10;
+        distance = startDistance;
+        // The first arrow is placed like every later one.
+        shooter.SpawnArrow(GetRandomPosInCollider(), ArrowLifeTime);
+        lifes = startLifesCount;
+        UpdateHearts();
+        AdaptiveCamera.instance?.CamFocusArrow();
+        shooter.isAimExtended = bonusAimActive;
+        distanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
+        ScoringWidgets.Hide(pop_delta_hearts.Transform);
+        ScoringWidgets.Hide(pop_t_aim.Transform);
+        ScoringWidgets.Hide(pop_t_big_target.Transform);
+        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+
+        // A records file that came back empty or corrupt never lowers the best the store still holds.
+        var io = IO.data;
+        int fileBest = Tenths(io?.bs_distance ?? 0f), storeBest = Tenths(Store.GetFloat(BestDistanceKey));
+        bestTenths = Math.Max(fileBest, storeBest);
+        lastRecord = bestTenths / 10f;
+        if (io is not null) io.bs_distance = lastRecord;
+        if (bestTenths > 0)
+        {
+            bestDistanceTxt.Value = numbers.Metres(bestTenths, withUnit: true, fixedPoint: true);
+            My_FinalBest_Score_Text.Value = numbers.Metres(bestTenths, withUnit: true, fixedPoint: false);
+        }
+        if (storeBest != bestTenths)
+        {
+            Store.SetFloat(BestDistanceKey, lastRecord);
+            Store.Save();
+        }
+        lampDefaultColor = targetLamps[0].Color;
+    }
+
+    public void Hit(int targetScore, float distance)
+    {
+        _ = distance;
+        if (lifes < 1) return;
+        var hit = scoring.Hit(targetScore);
+        if (hit.Yellow)
+        {
+            int gained = targetScore >= 10 ? 2 : 1;
+            lifes += gained;
+            PopUpDeltaHeart(gained);
+            SoundController.data?.PlayHitBullsEye();
+            SoundController.data?.PlayApplauseSound();
+        }
+
+        var tip = ScoringWidgets.Tip(shooter)?.Position ?? spawnCollider.Transform.Position;
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, inCombo: false);
+        if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
+
+        ArrowCompleted(targetScore * TenthsPerRingPoint);
+        ScoringWidgets.BlockShooting();
+        CallLater(waitToPlay, HitBlockSeconds);
+    }
+
+    public void Fail()
+    {
+        if (lifes < 1) return;
+        scoring.Miss();
+        lifes--;
+        ArrowCompleted(0);
+    }
+
+    private void ArrowCompleted(int deltaTenths)
+    {
+        distanceTenths += deltaTenths;
+        distance = distanceTenths / 10f;
+        distanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
+
+        if (lifes < 1) gameOver ??= StartRoutine(GameOverAfterLastArrow());
+        else shooter.SpawnArrow(GetRandomPosInCollider(), ArrowLifeTime);
+
+        if (distanceTenths > bestTenths) NewBest();
+        SwitchWind();
+
+        FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
+        shooter.isAimExtended = bonusAimActive;
+        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
+        UpdateHearts();
+        SetTargetSpeed();
+        CallLater(goNextArrow, NextArrowDelay);
+    }
+
+    // Saved at once, in both places, so a game closed on its result panel keeps its best.
+    private void NewBest()
+    {
+        bestTenths = distanceTenths;
+        bestDistanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
+        Store.SetFloat(BestDistanceKey, distance);
+        Store.Save();
+        My_FinalBest_Score_Text.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: false);
+        if (IO.data is { } io)
+        {
+            io.bs_distance = distance;
+            io.Save();
+        }
+        if (lastRecord > 0f && !hitRecord) HitNewRecord();
+    }
+
+    private IEnumerator<Wait> GameOverAfterLastArrow()
+    {
+        yield return Wait.ForSeconds(GameOverDelay);
+        GameController.data?.Complete();
+    }
+
+    public void HitNewRecord()
+    {
+        SoundController.data?.PlayNewRecord();
+        hitRecord = true;
+    }
+
+    public void UpdateHearts() => My_Lifes_Text.Value = numbers.Of(lifes);
+
+    private void PopUpDeltaHeart(int delta)
+    {
+        if (pop_delta_hearts.Transform.ChildCount > 0 && pop_delta_hearts.Transform.GetChild(0).Owner.Get<Text>() is { } text)
+            text.Value = numbers.Signed(delta);
+        pop_delta_hearts.Transform.LocalEulerAngles = PopUpsideDown;
+        var motion = pop_delta_hearts.Get<Transformer>();
+        motion?.ScalePunch(One, 0.75f, 1, 1.5f, 0f);
+        motion?.RotateAdd(PopTurn, 0.75f, 0f);
+    }
+
+    // The wind grows with the distance; exactly the row's one object is shown.
+    private void SwitchWind() => ShowOnlyWind(DistanceWindTable.ActiveWind(distanceTenths));
+
+    private void ShowOnlyWind(int shown)
+    {
+        for (int i = 0; i < WindImgs.Length; i++) WindImgs[i].SetActive(i == shown);
+        if (shown == DistanceWindTable.FirstGust) CallLater(animStart, NextArrowDelay);
+    }
+
+    private void SetTargetSpeed() =>
+        MovingTarget()?.SetTargetSpeed(distanceTenths > FastTargetAboveTenths ? FastTargetSpeed : SlowTargetSpeed);
+
+    private Target? MovingTarget() => target.Transform.Parent?.Owner.Get<Target>();
+
+    public void Dis_Anim_Start() { }
+
+    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+
+    private void waittoplay()
+    {
+        if (lifes >= 1) ScoringWidgets.ResumeShooting();
+    }
+
+    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
+
+    private Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
+
+    // Negative, not-a-number and absurd values (a damaged file or store) count as no best at all.
+    private static int Tenths(float metres) =>
+        float.IsFinite(metres) && metres > 0f && metres < MaxMetres ? (int)MathF.Round(metres * 10f) : 0;
+}

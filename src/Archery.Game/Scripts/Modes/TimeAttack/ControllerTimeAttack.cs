@@ -1,0 +1,333 @@
+using System.Numerics;
+using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Scoring;
+using Archery.Platform.Audio;
+using Archery.Platform.Physics;
+using Archery.Platform.Rendering;
+using Archery.Platform.Scenes;
+using Archery.Platform.Time;
+using Archery.Platform.UI;
+
+namespace Archery.Game.Scripts.Modes.TimeAttack;
+
+/// <summary>
+/// Time attack: as many points as possible before the clock runs out. The clock bar drains while the game is in
+/// play and every hit puts time back by its ring; each hit adds the running sum of the ring scores since the last
+/// miss. As the score grows the wind picks up and, in the view along the bow, the bow steps back from the target.
+/// </summary>
+public sealed class ControllerTimeAttack : Component
+{
+    /// <summary>Spawn-box x of each bow step, and the score above which it applies.</summary>
+    public static readonly (int Above, float X)[] BowSteps = [(500, 34f), (1000, 44f), (1500, 54f)];
+
+    private const string SkipHelpKey = StoreKeys.TimeSkipHelp;
+    private const string BestScoreKey = StoreKeys.BestScore;
+    private const float FirstArrowLifeTime = 1f;
+    private const float HitBlockSeconds = 1f;
+    private const float NextArrowDelay = 1f;
+    private const float PlayButtonDelay = 8f;
+    private const float CompleteDelay = 2f;
+    private const float DrainDivisor = 100f;
+    private const float RefillDivisor = 200f;
+    private const int TargetMovement = 2;
+    private const float TargetSpeed = 0.1f;
+    private const float FastTargetSpeed = 0.05f;
+    private const int FastTargetAbove = 1000;
+
+    /// <summary>
+    /// Drain and refill rate of the clock: a full bar lasts 100 ÷ gameSpeed seconds of game time, so at the side
+    /// view's time scale of 1.5 this default gives about one minute of play.
+    /// </summary>
+    public float gameSpeed = 1.1f;
+    public float arrowLifeTime = 1f;
+    public Image timeProgress = null!;
+    public AudioSource ClockSound = null!;
+    public SceneObject[] WindImg = [];
+    public BoxCollider spawnCollider = null!;
+    public SceneObject target = null!;
+    public SceneObject PanelStart = null!;
+    public SceneObject Play_Button = null!;
+    public Text scoreTxt = null!;
+    public Text bestScoreTxt = null!;
+    public Text FinalScoreValue = null!;
+    public Text My_Final_Best_Score = null!;
+    public Text pop_t_targetScore = null!;
+    public Text pop_t_comboScore = null!;
+    public Text pop_t_aim = null!;
+    public Text pop_t_big_target = null!;
+    public Image[] aimLamps = [];
+    public Image[] targetLamps = [];
+    public Color[] colors = [];
+    public Shooter shooter = null!;
+    public int bonusTargetCombo = 3;
+    public int bonusAimCombo = 5;
+    public int bonusTargetLife = 3;
+    public int bonusAimLife = 3;
+
+    private int score;
+    private int lastRecord;
+    private bool hitRecord;
+    private bool lastArrow;
+    private Color lampDefaultColor;
+    // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
+    private readonly bool bonusAimActive = false;
+
+    private RingScoring scoring = null!;
+    private NumberTexts numbers = null!;
+    private bool arrowInFlight;
+    private bool completed;
+    private Routine? gameOver;
+    private Action waitToPlay = null!, goNextArrow = null!;
+
+    public int Score => score;
+
+    /// <summary>True once the clock has run out with an arrow still to land: that arrow is the last.</summary>
+    public bool LastArrow => lastArrow;
+
+    public override void OnCreated()
+    {
+        waitToPlay = waittoplay;
+        goNextArrow = GoNextArrow;
+        numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
+        scoring = new RingScoring(ScoringRules.TimeAttack);
+    }
+
+    public override void OnEnabled()
+    {
+        Arrow.OnHit += Hit;
+        Arrow.OnFail += Fail;
+        Arrow.OnThrow += Throw;
+    }
+
+    public override void OnDisabled()
+    {
+        Arrow.OnHit -= Hit;
+        Arrow.OnFail -= Fail;
+        Arrow.OnThrow -= Throw;
+    }
+
+    public override void BeforeFirstFrame() => ResetData();
+
+    public override void OnFrame()
+    {
+        var game = GameController.data;
+        if (game is null) return;
+        if (game.gameState != GameController.State.InGame || completed || lastArrow)
+        {
+            if (ClockSound.IsPlaying) ClockSound.Pause();
+            return;
+        }
+        timeProgress.FillAmount -= gameSpeed * Clock.FrameTime / DrainDivisor;
+        if (timeProgress.FillAmount <= 0f)
+        {
+            timeProgress.FillAmount = 0f;
+            ClockRanOut();
+            return;
+        }
+        if (ClockSound.IsPaused) ClockSound.UnPause();
+        else if (!ClockSound.IsPlaying) ClockSound.Play();
+        // The ticking speeds up from pitch 1 at a full bar to 2 at an empty one.
+        ClockSound.Pitch = 2f - timeProgress.FillAmount;
+    }
+
+    // With an arrow in the air that arrow is the last: its hit still scores, and the game ends after it lands.
+    // Between shots the game ends at once.
+    private void ClockRanOut()
+    {
+        lastArrow = true;
+        ClockSound.Stop();
+        if (!arrowInFlight) CompleteOnce();
+    }
+
+    public void ShowPanelStart()
+    {
+        if (Store.GetInt(SkipHelpKey) != 0) StartPlay();
+        else
+        {
+            PanelStart.SetActive(true);
+            Play_Button.SetActive(false);
+        }
+        CallLater(wait_to_play, PlayButtonDelay);
+    }
+
+    public void wait_to_play() => Play_Button.SetActive(true);
+
+    public void StartPlay()
+    {
+        GameController.data?.StartPlay();
+        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        ClockSound.Play();
+        if (target.Transform.Parent?.Owner.Get<Target>() is { } moving)
+        {
+            moving.SetTargetMode(TargetMovement);
+            moving.SetTargetSpeed(TargetSpeed);
+        }
+    }
+
+    public void ToggleNoShowAgain()
+    {
+        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) != 1 ? 1 : 0);
+        Store.Save();
+    }
+
+    public void ResetData()
+    {
+        lampDefaultColor = targetLamps[0].Color;
+        score = 0;
+        shooter.SpawnArrow(GetRandomPosInCollider(), FirstArrowLifeTime);
+        AdaptiveCamera.instance?.CamFocusArrow();
+        shooter.isAimExtended = bonusAimActive;
+        scoreTxt.Value = numbers.Of(score);
+        ScoringWidgets.Hide(pop_t_aim.Transform);
+        ScoringWidgets.Hide(pop_t_big_target.Transform);
+        ScoringWidgets.Hide(pop_t_comboScore.Transform);
+        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        lastRecord = IO.data?.bs_time ?? 0;
+        bestScoreTxt.Value = numbers.Of(lastRecord);
+        My_Final_Best_Score.Value = numbers.Of(lastRecord);
+    }
+
+    private void Throw()
+    {
+        arrowInFlight = true;
+        if (timeProgress.FillAmount <= 0f && !lastArrow)
+        {
+            lastArrow = true;
+            ClockSound.Stop();
+        }
+    }
+
+    public void Hit(int targetScore, float distance)
+    {
+        _ = distance;
+        if (completed) return;
+        if (!lastArrow) timeProgress.FillAmount += gameSpeed * targetScore / RefillDivisor;
+        var tip = ScoringWidgets.Tip(shooter)?.Position ?? spawnCollider.Transform.Position;
+        var hit = scoring.Hit(targetScore);
+        if (hit.Yellow)
+        {
+            SoundController.data?.PlayHitBullsEye();
+            SoundController.data?.PlayApplauseSound();
+        }
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
+        if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
+        if (hit.InCombo)
+        {
+            pop_t_comboScore.Value = numbers.Signed(scoring.comboScore);
+            ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
+        }
+        AddScore(hit.Points);
+        ArrowCompleted();
+        ScoringWidgets.BlockShooting();
+        CallLater(waitToPlay, HitBlockSeconds);
+    }
+
+    public void Fail()
+    {
+        if (completed) return;
+        scoring.Miss();
+        ArrowCompleted();
+    }
+
+    public void AddScore(int score_value)
+    {
+        score += score_value;
+        scoreTxt.Value = numbers.Of(score);
+        var io = IO.data;
+        if (io is null || score <= io.bs_time) return;
+        bestScoreTxt.Value = numbers.Of(score);
+        My_Final_Best_Score.Value = numbers.Of(score);
+        Store.SetInt(BestScoreKey, score);
+        Store.Save();
+        io.bs_time = score;
+        io.Save();
+        if (lastRecord >= 1 && !hitRecord) HitNewRecord();
+    }
+
+    public void HitNewRecord()
+    {
+        SoundController.data?.PlayNewRecord();
+        hitRecord = true;
+    }
+
+    private void ArrowCompleted()
+    {
+        arrowInFlight = false;
+        // A clock that ran out while this arrow flew (or just now) makes it the last one.
+        if (timeProgress.FillAmount <= 0f && !lastArrow)
+        {
+            lastArrow = true;
+            ClockSound.Stop();
+        }
+        if (lastArrow) gameOver ??= StartRoutine(CompleteAfterLastArrow());
+        else shooter.isAimExtended = bonusAimActive;
+
+        FinalScoreValue.Value = numbers.Of(score);
+        UpdateLamps();
+        CallLater(goNextArrow, NextArrowDelay);
+        if (!lastArrow) shooter.SpawnArrow(GetRandomPosInCollider(), arrowLifeTime);
+        AdaptiveCamera.instance?.CamFocusArrow();
+        SwitchWind();
+    }
+
+    private IEnumerator<Wait> CompleteAfterLastArrow()
+    {
+        yield return Wait.ForSeconds(CompleteDelay);
+        CompleteOnce();
+    }
+
+    // The end of the game: one result, one sound, one save.
+    private void CompleteOnce()
+    {
+        if (completed) return;
+        completed = true;
+        ClockSound.Stop();
+        GameController.data?.Complete();
+    }
+
+    private void SwitchWind()
+    {
+        int shown = TimeWindTable.ActiveWind(score);
+        if (shown == TimeWindTable.Unchanged) return;
+        for (int i = 0; i < WindImg.Length; i++) WindImg[i].SetActive(i == shown);
+    }
+
+    private void UpdateLamps()
+    {
+        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
+    }
+
+    /// <summary>Streaks light their lamps in this mode but open no bonus.</summary>
+    public void SetBonusState(string bonusName, bool enable)
+    {
+        _ = bonusName;
+        _ = enable;
+    }
+
+    private void GoNextArrow()
+    {
+        var camera = AdaptiveCamera.instance;
+        if (GameController.data is not { fpvMode: true })
+        {
+            camera?.CamFocusArrow();
+            return;
+        }
+        camera?.GotoFPV();
+        // In the view along the bow the bow steps back from the target as the score grows.
+        var spawn = spawnCollider.Transform;
+        foreach (var (above, x) in BowSteps)
+        {
+            if (score <= above) continue;
+            Log.Info("Increase Distance Of Bow");
+            spawn.Position = spawn.Position with { X = x };
+        }
+        if (score > FastTargetAbove && target.Transform.Parent?.Owner.Get<Target>() is { } moving) moving.SetTargetSpeed(FastTargetSpeed);
+    }
+
+    private static void waittoplay() => ScoringWidgets.ResumeShooting();
+
+    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
+
+    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
+}

@@ -1,0 +1,435 @@
+using System.Numerics;
+using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Scoring;
+using Archery.Platform.Audio;
+using Archery.Platform.Input;
+using Archery.Platform.Physics;
+using Archery.Platform.Rendering;
+using Archery.Platform.Scenes;
+using Archery.Platform.Time;
+using Archery.Platform.UI;
+
+namespace Archery.Game.Scripts.Modes.TwoPlayers;
+
+/// <summary>
+/// Two players on one machine share the bow and shoot in turn, eight arrows each, scored by the ring model; a
+/// player out of arrows is skipped, and when neither has one left the result panel names the winner or a draw.
+/// Each match shows one of the three places at random.
+/// </summary>
+public sealed class Controller1V1 : Component
+{
+    public const string SecondPlayer = "Player2";
+
+    private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
+    private const float ArrowLifeTime = 1f;
+    private const float HitBlockSeconds = 1f;
+    private const float NextArrowDelay = 1f;
+    private const float PlayButtonDelay = 2f;
+    private const float ResultDelay = 2f;
+    private const float FadeStartAlpha = 2f;
+    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
+
+    public Shooter shooter = null!;
+    public SceneObject target = null!;
+    public int bonusTargetCombo = 3;
+    public int bonusAimCombo = 5;
+    public int bonusTargetLife = 3;
+    public int bonusAimLife = 3;
+    public Text arrowsCountTxt = null!;
+    public Text arrows2CountTxt = null!;
+    public Text scoreTxt = null!;
+    public Text scoreP2Txt = null!;
+    public Text? bestScoreTxt;
+    public Text FinalScoreValue = null!;
+    public Text pop_t_targetScore = null!;
+    public Text pop_t_comboScore = null!;
+    public Text pop_t_arrow = null!;
+    public Text pop_t_aim = null!;
+    public Text pop_t_big_target = null!;
+    public BoxCollider spawnCollider = null!;
+    public SceneObject hitPointUI = null!;
+    public Image[] aimLamps = [];
+    public Image[] targetLamps = [];
+    public List<Image> sectorSprites = new();
+    public List<string> Sectors = new();
+    public Image? arrowIcon;
+    public Color[] colors = [];
+    public SceneObject? bonusTargetIcon;
+    public SceneObject? bonusAimIcon;
+    public AudioClip? VoiceName;
+    public Text? Arcade_Starting_Text;
+
+    /// <summary>Arrows each player starts a match with.</summary>
+    public int arrowsEach = 8;
+
+    public bool playerturn1;
+    public bool playerturn2;
+    public Text Player_Turn_Text = null!;
+    public SceneObject PanelStart = null!;
+    public SceneObject Play_Button = null!;
+    public SceneObject Panel_Game_Complete = null!;
+    public Text Winner_Name_text = null!;
+    public Text Good_Job_Text = null!;
+    public Text player1_name_score = null!;
+    public Text player2_name_score = null!;
+    public Text Complte_Score_P1 = null!;
+    public Text Complte_Score_P2 = null!;
+    public SceneObject[] Wind_Img = [];
+    public Image fade_img = null!;
+    public SceneObject[] Envirnment = [];
+
+    private int Environment_Ins;
+    private int startArrowsCount;
+    private int start2ArrowsCount;
+    private int currentArrowsCount;
+    private int currentArrows2Count;
+    private int score;
+    private int scoreP2;
+    private int lastRecord;
+    private Color lampDefaultColor;
+    // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
+    private readonly bool bonusAimActive = false;
+
+    private RingScoring scoring = null!;
+    private NumberTexts numbers = null!;
+    private string firstName = "";
+    private string firstTurn = "", secondTurn = "";
+    private bool matchOver;
+    private bool resultShown;
+    private Action waitToPlay = null!, goNextArrow = null!, completeGame = null!;
+
+    /// <summary>Points of the first and second player.</summary>
+    public int Score1 => score;
+    public int Score2 => scoreP2;
+
+    /// <summary>Arrows left to the first and second player.</summary>
+    public int Arrows1 => currentArrowsCount;
+    public int Arrows2 => currentArrows2Count;
+
+    /// <summary>The index of the place shown in this match.</summary>
+    public int EnvironmentIndex => Environment_Ins;
+
+    public override void OnCreated()
+    {
+        waitToPlay = waittoplay;
+        goNextArrow = GoNextArrow;
+        completeGame = complete_game;
+        numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
+        scoring = new RingScoring(ScoringRules.TwoPlayers);
+        Sectors = scoring.Sectors;
+    }
+
+    public override void OnEnabled()
+    {
+        Arrow.OnHit += Hit;
+        Arrow.OnFail += Fail;
+        if (Envirnment.Length == 0) return;
+        Environment_Ins = Random.Shared.Next(0, Math.Min(3, Envirnment.Length));
+        Log.Info("EnvirnmentValue" + Environment_Ins);
+        Envirnment[Environment_Ins].SetActive(true);
+    }
+
+    public override void OnDisabled()
+    {
+        Arrow.OnHit -= Hit;
+        Arrow.OnFail -= Fail;
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        // An unnamed first player goes by the menu's name for them in every line.
+        firstName = PlayerNames.Shown(Store, Log);
+        firstTurn = firstName + "'s Turn";
+        secondTurn = SecondPlayer + "'s Turn";
+        Player_Turn_Text.Value = firstTurn;
+        playerturn1 = true;
+        startArrowsCount = arrowsEach;
+        start2ArrowsCount = arrowsEach;
+        arrows2CountTxt.Value = numbers.Of(start2ArrowsCount);
+        ResetData();
+        Fade();
+    }
+
+    public override void OnFrame()
+    {
+        if (!Input.WentDown(Key.Y)) return;
+        Log.Info("Y");
+        StartRoutine(FadeImage(true));
+    }
+
+    public void ShowPanelStart()
+    {
+        if (Store.GetInt(SkipHelpKey) != 0)
+        {
+            StartPlay();
+            return;
+        }
+        PanelStart.SetActive(true);
+        CallLater(wait_to_play, PlayButtonDelay);
+    }
+
+    public void wait_to_play() => Play_Button.SetActive(true);
+
+    public void StartPlay()
+    {
+        GameController.data?.StartPlay();
+        if (PanelStart.IsActive) PanelStart.SetActive(false);
+    }
+
+    public void ToggleNoShowAgain()
+    {
+        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) == 1 ? 0 : 1);
+        Store.Save();
+    }
+
+    public void ResetData()
+    {
+        currentArrowsCount = startArrowsCount;
+        currentArrows2Count = start2ArrowsCount;
+        lampDefaultColor = targetLamps[0].Color;
+        score = 0;
+        scoreP2 = 0;
+        shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
+        AdaptiveCamera.instance?.CamFocusArrow();
+        ResetSectors();
+        UpdateArrowsCount(0);
+        shooter.isAimExtended = bonusAimActive;
+        scoreTxt.Value = numbers.Of(score);
+        scoreP2Txt.Value = numbers.Of(scoreP2);
+        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        ScoringWidgets.Hide(pop_t_comboScore.Transform);
+        ScoringWidgets.Hide(pop_t_big_target.Transform);
+        ScoringWidgets.Hide(pop_t_aim.Transform);
+        ScoringWidgets.Hide(pop_t_arrow.Transform);
+        lastRecord = IO.data?.bs_arcade ?? 0;
+        _ = lastRecord;
+    }
+
+    public void Hit(int targetScore, float distance)
+    {
+        _ = distance;
+        if (matchOver) return;
+        var tip = TipPosition();
+        var hit = scoring.Hit(targetScore, bonusAimCombo, bonusTargetCombo);
+        if (hit.AimBonusOpened) SetBonusState(ControllerArcade.AimBonus, true);
+        if (hit.Yellow)
+        {
+            if (hit.TargetBonusOpened) SetBonusState(ControllerArcade.TargetBonus, true);
+            SoundController.data?.PlayApplauseSound();
+        }
+        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
+        HitSectorSprite(sectorSprites[hit.Band]);
+        if (hit.SectorBonus) SetBonusState(ControllerArcade.SectorBonus, true);
+
+        if (playerturn1)
+        {
+            score += hit.RingPoints;
+            AddScore(hit.ComboPoints);
+        }
+        else if (playerturn2)
+        {
+            scoreP2 += hit.RingPoints;
+            AddScoreP2(hit.ComboPoints);
+        }
+
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
+        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
+        if (hit.WonArrows > 0)
+        {
+            UpdateArrowsCount(hit.WonArrows);
+            ScoringWidgets.PopArrows(pop_t_arrow, tip, playerturn1 ? arrowsCountTxt : arrows2CountTxt, SectorBonusText);
+        }
+
+        UpdateArrowsCount(-1);
+        UpdateHItPointUI();
+        ArrowCompleted();
+        ScoringWidgets.BlockShooting();
+        CallLater(waitToPlay, HitBlockSeconds);
+    }
+
+    public void Fail()
+    {
+        if (matchOver) return;
+        UpdateArrowsCount(-1);
+        scoring.Miss();
+        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
+        ScoringWidgets.OpenSectors(sectorSprites);
+        ArrowCompleted();
+        hitPointUI.SetActive(false);
+    }
+
+    public void AddScore(int score_value)
+    {
+        score += score_value;
+        scoreTxt.Value = numbers.Of(score);
+    }
+
+    public void AddScoreP2(int score_value)
+    {
+        scoreP2 += score_value;
+        scoreP2Txt.Value = numbers.Of(scoreP2);
+    }
+
+    private void UpdateArrowsCount(int deltaCount)
+    {
+        if (playerturn1)
+        {
+            currentArrowsCount += deltaCount;
+            arrowsCountTxt.Value = numbers.Of(currentArrowsCount);
+        }
+        else if (playerturn2)
+        {
+            currentArrows2Count += deltaCount;
+            arrows2CountTxt.Value = numbers.Of(currentArrows2Count);
+        }
+    }
+
+    private void ArrowCompleted()
+    {
+        // The turn passes to the other player while they have arrows; a player out of arrows is skipped.
+        bool firstHas = currentArrowsCount >= 1, secondHas = currentArrows2Count >= 1;
+        if (playerturn1 && secondHas) SetTurn(first: false);
+        else if (playerturn2 && firstHas) SetTurn(first: true);
+        else if (playerturn1 && !firstHas && secondHas) SetTurn(first: false);
+        else if (playerturn2 && !secondHas && firstHas) SetTurn(first: true);
+        if (firstHas || secondHas) shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
+
+        shooter.isAimExtended = bonusAimActive;
+        FinalScoreValue.Value = numbers.Of(score);
+        if (!firstHas && !secondHas)
+        {
+            Log.Info("Control1V1 : End Of Game");
+            matchOver = true;
+            CallLater(completeGame, ResultDelay);
+        }
+        UpdateLamps();
+        CallLater(goNextArrow, NextArrowDelay);
+        SwitchWind();
+    }
+
+    private void SetTurn(bool first)
+    {
+        playerturn1 = first;
+        playerturn2 = !first;
+        Log.Info(first ? "player 1 turn" : "player 2 turn");
+        Player_Turn_Text.Value = first ? firstTurn : secondTurn;
+    }
+
+    // The wind picks up only when both players' scores lie in the same band.
+    private void SwitchWind()
+    {
+        int band = WindBand(score);
+        if (band < 0 || band != WindBand(scoreP2)) return;
+        for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == band);
+    }
+
+    private static int WindBand(int points) => points switch
+    {
+        < 10 => -1,
+        < 20 => 0,
+        < 70 => 1,
+        _ => 2,
+    };
+
+    public void complete_game()
+    {
+        if (resultShown) return;
+        resultShown = true;
+        // The match is over: no pause over the result panel, and no further shot.
+        if (GameController.data is { } game)
+        {
+            game.isPlaying = false;
+            game.gameState = GameController.State.Complete;
+        }
+        Panel_Game_Complete.SetActive(true);
+        Complte_Score_P1.Value = numbers.Of(score);
+        Complte_Score_P2.Value = numbers.Of(scoreP2);
+        player1_name_score.Value = firstName + " Score :";
+        player2_name_score.Value = SecondPlayer + " Score :";
+        if (score > scoreP2)
+        {
+            Winner_Name_text.Value = "Winner is " + firstName;
+            Good_Job_Text.Value = "Good Job " + firstName;
+            SoundController.data?.PlayWonApplauseSound();
+        }
+        else if (scoreP2 > score)
+        {
+            Winner_Name_text.Value = "Winner is " + SecondPlayer;
+            Good_Job_Text.Value = "Good Job " + SecondPlayer;
+            SoundController.data?.PlayWonApplauseSound();
+        }
+        else
+        {
+            Winner_Name_text.Value = "Match Draw";
+            Good_Job_Text.Value = "Try Again!";
+            SoundController.data?.PlayGameOver();
+        }
+    }
+
+    public void Fade() => StartRoutine(FadeImage(true));
+
+    /// <summary>Shows the fade image black, holds it about a second, then fades it out over about a second.</summary>
+    public IEnumerator<Wait> FadeImage(bool fadeAway)
+    {
+        if (!fadeAway) yield break;
+        float alpha = FadeStartAlpha;
+        fade_img.Color = Color.Black.WithAlpha(1f);
+        while (true)
+        {
+            alpha -= Clock.UnscaledFrameTime;
+            if (alpha < 0f) yield break;
+            fade_img.Color = Color.Black.WithAlpha(Math.Min(alpha, 1f));
+            yield return Wait.Frame;
+        }
+    }
+
+    private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
+
+    private void UpdateLamps()
+    {
+        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
+    }
+
+    /// <summary>An opened bonus only sounds in this mode.</summary>
+    public void SetBonusState(string bonusName, bool enable)
+    {
+        _ = bonusName;
+        if (enable) SoundController.data?.PlayBonusOpen();
+    }
+
+    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
+
+    private void ResetSectors()
+    {
+        scoring.ResetSectors();
+        ScoringWidgets.OpenSectors(sectorSprites);
+    }
+
+    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+
+    private void waittoplay()
+    {
+        if (!matchOver) ScoringWidgets.ResumeShooting();
+    }
+
+    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
+
+    public void D_SwitchAimBonus()
+    {
+        SetBonusState(ControllerArcade.AimBonus, !bonusAimActive);
+        shooter.isAimExtended = bonusAimActive;
+    }
+
+    public void D_SwitchTargetBonus() => SetBonusState(ControllerArcade.TargetBonus, true);
+
+    public void D_SwitchTargetUI()
+    {
+        var picture = hitPointUI.Transform.Parent?.Owner;
+        picture?.SetActive(!hitPointUI.IsActive);
+    }
+
+    private Vector3 SpawnPoint => spawnCollider.Transform.Position;
+
+    private Vector3 TipPosition() => ScoringWidgets.Tip(shooter)?.Position ?? SpawnPoint;
+}

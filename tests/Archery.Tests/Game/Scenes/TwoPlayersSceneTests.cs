@@ -1,0 +1,119 @@
+using Archery.Game.Content.Audio;
+using Archery.Game.Scenes;
+using Archery.Game.Scripts;
+using Archery.Game.Scripts.Modes.TwoPlayers;
+using Archery.Platform.UI;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Game.Scenes;
+
+[Collection(SharedStateCollection.Name)]
+public sealed class TwoPlayersSceneTests : IDisposable
+{
+    private readonly GameHarness _h = new(register: SceneCatalog.RegisterAll);
+
+    public void Dispose() => _h.Dispose();
+
+    private Controller1V1 Load(string? name = null)
+    {
+        _h.Engine.Store.SetInt("ArcadeSkipHelp", 1);
+        if (name is not null) _h.Engine.Store.SetString("PlayerName", name);
+        _h.Load(TwoPlayersScene.Name);
+        _h.Frame();
+        return _h.Scene.FindComponent<Controller1V1>()!;
+    }
+
+    private string TextOf(string name) => _h.Scene.Find(name)!.Get<Text>()!.Value;
+
+    // Columns: the first player's ring, the second player's, and the result lines.
+    [Theory]
+    [InlineData(10, 6, "Winner is Robin", "Good Job Robin", ClipNames.WonApplause)]
+    [InlineData(6, 10, "Winner is Player2", "Good Job Player2", ClipNames.WonApplause)]
+    [InlineData(8, 8, "Match Draw", "Try Again!", ClipNames.GameOver)]
+    public void AMatch_IsSixteenAlternatingArrows_ThenTheResultNamesTheWinnerOrADraw(int first, int second, string winner, string goodJob, string sound)
+    {
+        var duel = Load("Robin");
+        ModeShots.SideView(_h);
+        var turns = new List<string>();
+        for (int arrow = 0; arrow < 16; arrow++)
+        {
+            turns.Add(TextOf("Player_Turn_Text"));
+            ModeShots.Drag(_h, arrow % 2 == 0 ? first : second);
+        }
+
+        Assert.Equal(Enumerable.Range(0, 16).Select(i => i % 2 == 0 ? "Robin's Turn" : "Player2's Turn"), turns);
+        Assert.Equal((8 * first, 8 * second), (duel.Score1, duel.Score2));
+        Assert.Null(_h.Scene.Find("Panel_Game_Complete"));
+        _h.Engine.Audio.ClearRecentClips();
+        _h.Seconds(2.05f);
+
+        Assert.NotNull(_h.Scene.Find("Panel_Game_Complete"));
+        Assert.Equal(winner, TextOf("Winner_Name_text"));
+        Assert.Equal(goodJob, TextOf("Good_Job_Text"));
+        Assert.Equal("Robin Score :", TextOf("player1_name_score"));
+        Assert.Equal((8 * second).ToString(), TextOf("Complte_Score_P2"));
+        Assert.Contains(sound, _h.Engine.Audio.RecentClips);
+        Assert.Equal(GameController.State.Complete, GameController.data!.gameState);
+        _h.Press(ShotAim.Start);
+        _h.Frame();
+        Assert.False(_h.Scene.FindComponent<Shooter>()!.isPressed);
+    }
+
+    [Fact]
+    public void ASectorBonus_GivesItsFiveArrowsToTheThrower_WhoShootsOnAloneOnceTheOtherIsOut()
+    {
+        var duel = Load();
+        // First player: 1, 5, 9; second: 3, 7. The fifth arrow, the first player's, completes the set.
+        foreach (var ring in new[] { 1, 3, 5, 7, 9 }) ModeShots.Land(_h, ring);
+        Assert.Equal((8 - 3 + 5, 8 - 2), (duel.Arrows1, duel.Arrows2));
+
+        int arrows = 5;
+        while (duel.Arrows2 > 0)
+        {
+            ModeShots.Land(_h, 2);
+            arrows++;
+        }
+        // The second player is out: the first keeps the bow for every arrow left, never shooting below zero.
+        var turns = new List<bool>();
+        while (duel.Arrows1 > 0)
+        {
+            turns.Add(duel.playerturn1);
+            ModeShots.Land(_h, 2);
+            arrows++;
+        }
+
+        Assert.Equal(21, arrows);
+        Assert.All(turns, Assert.True);
+        Assert.Equal((0, 0), (duel.Arrows1, duel.Arrows2));
+        Assert.Equal("0", TextOf("arrows2CountTxt"));
+        _h.Seconds(2.05f);
+        Assert.Equal("Archer Score :", TextOf("player1_name_score"));
+    }
+
+    [Fact]
+    public void AfterTheResult_PauseDoesNothing()
+    {
+        var duel = Load();
+        for (int i = 0; i < 16; i++) ModeShots.Land(_h, 4);
+        _h.Seconds(2.05f);
+        Assert.Equal("Match Draw", TextOf("Winner_Name_text"));
+
+        _h.Tap(Archery.Platform.Input.Key.Escape);
+        _h.Frame();
+
+        Assert.Null(_h.Scene.Find("PanelPause"));
+        Assert.False(GameController.data!.isPlaying);
+        Assert.Equal((32, 32), (duel.Score1, duel.Score2));
+    }
+
+    [Fact]
+    public void EachMatch_ShowsOneOfTheThreePlaces_AndLogsIt()
+    {
+        var duel = Load();
+        var places = new[] { "Envirnment1", "Envirnment2", "Envirnment3" }.Select(n => _h.Scene.Find(n) is not null).ToArray();
+
+        Assert.Equal(1, places.Count(p => p));
+        Assert.True(places[duel.EnvironmentIndex]);
+        Assert.Contains("EnvirnmentValue" + duel.EnvironmentIndex, _h.Log.Texts);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Archery.Game.Scenes;
+using Archery.Game.Scripts;
+using Archery.Game.Scripts.Economy;
+using Archery.Platform.Services;
+using Archery.Platform.Storage;
+using Archery.Platform.UI;
+using Archery.Tests.Game;
+using Archery.Tests.Game.Scenes;
+using Archery.Tests.Harness;
+
+namespace Archery.Tests.Window;
+
+/// <summary>
+/// Each mode, started from the menu with the real pointer: one shot, and the HUD it changes is drawn differently
+/// afterwards (the picture before the shot is taken by the screen grabber in the middle of the run).
+/// </summary>
+[Collection(SharedStateCollection.Name)]
+public class ModeWindowTests
+{
+    private sealed record Plan((int X, int Y) Play, (int X, int Y) Mode, (int X, int Y) View, (int X, int Y) From, (int X, int Y) To, (int X0, int Y0, int X1, int Y1)[] Hud);
+
+    // Columns: the menu's button, the mode's scene, its skip-help key, the HUD texts a shot changes.
+    [WindowTheory]
+    [InlineData("Two Players Button", SceneNames.TwoPlayers, "ArcadeSkipHelp", new[] { "scoreTxt", "Player_Turn_Text" })]
+    [InlineData("Distance Button", SceneNames.Distance, "DistanceSkipHelp", new[] { "distanceTxt", "My_Lifes_Text" })]
+    [InlineData("Time Attack Button", SceneNames.TimeAttack, "TimeSkipHelp", new[] { "scoreTxt" })]
+    public void AModeStartedFromTheMenu_ShowsTheShotOnItsHud(string button, string scene, string skipKey, string[] hud)
+    {
+        var plan = PlanShot(button, scene, skipKey, hud);
+        var dir = Path.Combine(Path.GetTempPath(), "archery-mode-window-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(dir, "data");
+        string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+        Directory.CreateDirectory(data);
+        using (var store = KeyValueStore.Open(data, new Log()))
+        {
+            store.SetInt(skipKey, 1);
+            store.SetInt(StoreKeys.HasSeenRewardedPanel, 1); // a returning player: the menu opens on its main panel
+            store.Save();
+        }
+        var script = new XdoScript().Wait(0.8).Click(plan.Play).Wait(0.4).Click(plan.Mode).Wait(3.0).Click(plan.View).Wait(1.3);
+        var driver = script + Inv($"; import -window root {before}; ") +
+            new XdoScript().Press(plan.From).Drag(plan.From, plan.To, 6).Wait(0.25).Raw("xdotool mouseup 1").Wait(2.5);
+        int frames = (int)(60 * (script.Seconds + 5.0));
+        try
+        {
+            var r = DesktopProgram.Run(
+                ["--scene", MenuScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", after, "--data-dir", data, "--mute"],
+                window: true, driver: driver);
+            Assert.True(r.ExitCode == 0 && File.Exists(after) && File.Exists(before), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
+            Assert.Contains("Scene \"" + scene + "\" loaded", r.StandardOutput);
+            var (was, now) = (PngImage.Load(before), PngImage.Load(after));
+            int changed = plan.Hud.Sum(area => Changed(was, now, area));
+            Assert.True(changed > 40, $"only {changed} HUD pixels changed after the shot");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Plan PlanShot(string button, string scene, string skipKey, string[] hud)
+    {
+        using var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        h.Engine.Store.SetInt(skipKey, 1);
+        h.Engine.Store.SetInt(StoreKeys.HasSeenRewardedPanel, 1);
+        h.Load(MenuScene.Name);
+        h.Frame();
+        var play = ArcadeWindowRun.ButtonPixel(h, "Play Button");
+        h.Scene.FindComponent<MenuController>()!.OpenModes();
+        h.Frame();
+        var mode = ArcadeWindowRun.ButtonPixel(h, button);
+        h.Load(scene);
+        h.Frames(2);
+        var view = ArcadeWindowRun.ButtonPixel(h, "View Button");
+        var areas = hud.Select(name => Area(h, h.Scene.Find(name)!.Get<Text>()!.RectTransform!)).ToArray();
+        ModeShots.SideView(h);
+        Assert.True(ModeShots.WaitForBow(h));
+        var (from, to) = ShotAim.AimAt(h, GameController.data!.shooter, 10);
+        (int, int) Pixel(Vector2 v) => ((int)MathF.Round(v.X * h.Engine.Display.Width), (int)MathF.Round((1 - v.Y) * h.Engine.Display.Height));
+        return new Plan(play, mode, view, Pixel(from), Pixel(to), areas);
+    }
+
+    private static (int, int, int, int) Area(GameHarness h, RectangleTransform rt)
+    {
+        var min = rt.CanvasToScreen(Vector2.Transform(rt.Rect.Min, rt.LocalToCanvas));
+        var max = rt.CanvasToScreen(Vector2.Transform(rt.Rect.Max, rt.LocalToCanvas));
+        int height = h.Engine.Display.Height;
+        return ((int)min.X, (int)(height - max.Y), (int)max.X, (int)(height - min.Y));
+    }
+
+    private static int Changed(PngImage was, PngImage now, (int X0, int Y0, int X1, int Y1) area)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, area.Y0); y < Math.Min(now.Height, area.Y1); y++)
+        for (int x = Math.Max(0, area.X0); x < Math.Min(now.Width, area.X1); x++)
+        {
+            var (a, b) = (was[x, y], now[x, y]);
+            if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 90) count++;
+        }
+        return count;
+    }
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+}
