@@ -44,9 +44,9 @@ public static class ArcadePanels
         // Help, before play.
         var (start, startCard) = Modal(scene, canvas, "PanelStart", "HOW TO PLAY", new Vector2(660, 430), Palette.Accent);
         var help = WidgetKit.Label(scene, startCard, "Help Text", RectAnchor.Top, new Vector2(0, -86), new Vector2(580, 200),
-            "Press anywhere and drag back to draw the bow; the crosshair shows where the arrow flies. Release to shoot.\n\n" +
-            "Reach the goal score before your arrows run out. Hit all five colours in a row for five more arrows.\n\n" +
-            "VIEW switches between the side view and the view along the bow.", 22f, TextAlignment.TopLeft, Palette.TextLight);
+            "Along the bow: press and hold to draw (the sight spins as power builds), drag to turn the bow, release to shoot. Arrows drop on the way: aim a little high.\n\n" +
+            "Side view (VIEW): drag away from the target; the crosshair shows where the arrow will be just after release.\n\n" +
+            "Reach the goal before your arrows run out. Drag off the edge to cancel a shot.", 22f, TextAlignment.TopLeft, Palette.TextLight);
         help.Wrap = true;
         var skip = WidgetKit.LabelledToggle(scene, startCard, "No Show Again", "Don't show this again", RectAnchor.BottomLeft, new Vector2(36, 34), new Vector2(300, 40));
         skip.SetIsOnWithoutNotify(scene.Engine.Store.GetInt(SkipHelpKey) != 0);

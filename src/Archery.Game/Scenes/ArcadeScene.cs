@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.Bow;
+using Archery.Game.Content.Effects;
 using Archery.Game.Content.Meshes;
 using Archery.Game.Content.UI;
 using Archery.Game.Content.World;
@@ -8,6 +9,7 @@ using Archery.Game.Scripts;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
+using Archery.Platform.UI;
 
 namespace Archery.Game.Scenes;
 
@@ -95,6 +97,7 @@ public static class ArcadeScene
         shooter.ExtendedCrosshairPrefab = CrosshairBuilder.BuildDotTemplate(scene);
         shooter.ArrowPrefab = ArrowBuilder.BuildTemplate(scene);
         shooter.trajectoryPointsCount = 10;
+        ShotTraceBuilder.Build(scene, shooter);
 
         // Widgets.
         var canvas = WidgetKit.CanvasRoot(scene);
@@ -169,6 +172,7 @@ public static class ArcadeScene
         arcade.bonusTargetIcon = hud.TargetRow;
         arcade.Arcade_Starting_Text = panels.StartingText;
         arcade.PanelStart = panels.PanelStart;
+        arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
         arcade.Play_Button = panels.PlayButton;
         arcade.Animatedtarget = firstMover;
         arcade.Anim_Up_Down = arcade.Anim_Side_Pose = arcade.Anim_Front_Back = motions;

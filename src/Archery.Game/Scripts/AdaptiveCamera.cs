@@ -33,6 +33,17 @@ public sealed class AdaptiveCamera : Component
     private const float MinSize = 4f;
     private const float MaxSize = 50f;
     private const float PivotFollowGain = 20f;
+    // In the view along the bow the follow stops this far in front of the target, so a stuck arrow, or the mark of
+    // one that flew past, is seen with the whole face around it.
+    private const float FollowStopBeforeTarget = 6f;
+    // In the side view the loosed arrow is kept this far inside the picture's edges (viewport units).
+    private const float SideFollowMargin = 0.08f;
+    // How fast the side view's height settles back once the next arrow is framed (fraction per second).
+    private const float SideReturnRate = 4f;
+
+    private bool _followingShot;
+    private float _sideRestY;
+    private bool _sideRestKnown;
 
     public override void OnCreated()
     {
@@ -71,16 +82,22 @@ public sealed class AdaptiveCamera : Component
         thisCamera.IsOrthographic = true;
         Transform.SetParent(null, keepWorldPose: true);
         Transform.SetPositionAndRotation(lastPos, lastRot);
+        _sideRestY = lastPos.Y;
+        _sideRestKnown = true;
         CamFocusArrow();
     }
 
-    /// <summary>Frames the nocked arrow (side view only).</summary>
+    /// <summary>Frames the nocked arrow (side view only); the side view stops following the last shot.</summary>
     public void CamFocusArrow()
     {
         var arrow = shooter.currentArrow;
         if (arrow is null || arrow.Get<Arrow>() is not { thrown: false }) return;
+        if (!IsFirstPerson) _followingShot = false;
         ChangeCameraPosition(arrow.Transform.Position);
     }
+
+    /// <summary>The camera is showing where the last shot went rather than the bow.</summary>
+    public bool IsFollowingShot => _followingShot;
 
     /// <summary>Starts a zoom that puts <paramref name="objPos"/> near the right edge (side view only).</summary>
     public void ChangeCameraPosition(Vector3 objPos)
@@ -105,17 +122,62 @@ public sealed class AdaptiveCamera : Component
         var game = GameController.data;
         if (game is not null && !game.isPlaying) return;
 
+        var shot = ShotInFlight();
         if (IsFirstPerson)
         {
-            if (shooter.isArrowShooted && shooter.currentArrow is { } arrow)
-                Transform.Position = arrow.Transform.Position + FollowOffset;
+            // Riding on the bow again means the next arrow is up.
+            if (Transform.Parent is not null) _followingShot = false;
+            if (shot is not null)
+            {
+                _followingShot = true;
+                var p = shot.Owner.Transform.Position + FollowOffset;
+                if (shot.target is { IsDestroyed: false } face)
+                    p.X = MathF.Max(p.X, face.Transform.Position.X + FollowStopBeforeTarget);
+                Transform.Position = p;
+            }
             return;
         }
 
+        if (!_sideRestKnown)
+        {
+            _sideRestY = Transform.Position.Y;
+            _sideRestKnown = true;
+        }
         if (needResize) AdvanceZoom();
+        if (shot is not null) _followingShot = true;
+        if (_followingShot)
+        {
+            if (shot is not null) KeepInSideView(shot.Owner.Transform.Position);
+            return;
+        }
         float pivotX = thisCamera.WorldToViewport(pivot.Position).X;
-        var p = Transform.Position;
-        Transform.Position = p with { X = p.X + PivotFollowGain * pivotX };
+        var pos = Transform.Position;
+        float y = pos.Y + (_sideRestY - pos.Y) * MathF.Min(1f, SideReturnRate * Clock.FrameTime);
+        Transform.Position = new Vector3(pos.X + PivotFollowGain * pivotX, y, pos.Z);
+    }
+
+    // The arrow loosed last while it still flies free; null once it has struck, been caught or pooled.
+    private Arrow? ShotInFlight()
+    {
+        var shot = shooter.lastShotArrow;
+        if (shot is null || shot.IsDestroyed) return null;
+        var arrow = shot.Get<Arrow>();
+        return arrow is { InFlight: true } ? arrow : null;
+    }
+
+    // Pans the side view just enough to keep the flying arrow inside the picture.
+    private void KeepInSideView(Vector3 world)
+    {
+        var v = thisCamera.WorldToViewport(world);
+        float size = thisCamera.OrthographicSize;
+        float height = 2f * size, width = height * thisCamera.Aspect;
+        float dx = 0f, dy = 0f;
+        if (v.X < SideFollowMargin) dx = (v.X - SideFollowMargin) * width;
+        else if (v.X > 1f - SideFollowMargin) dx = (v.X - (1f - SideFollowMargin)) * width;
+        if (v.Y < SideFollowMargin) dy = (v.Y - SideFollowMargin) * height;
+        else if (v.Y > 1f - SideFollowMargin) dy = (v.Y - (1f - SideFollowMargin)) * height;
+        if (dx == 0f && dy == 0f) return;
+        Transform.Position += Transform.Right * dx + Transform.Up * dy;
     }
 
     private bool IsFirstPerson => GameController.data?.fpvMode ?? false;

@@ -140,6 +140,9 @@ public sealed class Arrow : Component
         OnFail?.Invoke();
     }
 
+    /// <summary>Loosed and still flying free: not stuck, not caught by a dead zone, not back in the pool.</summary>
+    public bool InFlight => thrown && !failed && !hitted && !thisRigidbody.IsKinematic && Owner.IsActive;
+
     public void ResetArrow()
     {
         thrown = false;

@@ -85,6 +85,8 @@ public sealed class ControllerArcade : Component
     public SceneObject? bonusAimIcon;
     public AudioClip? VoiceName;
     public Text? Arcade_Starting_Text;
+    /// <summary>The fail panel's line, written for the score reached.</summary>
+    public Text? failMessage;
 
     // Part of the level ladder.
     public SceneObject PanelStart = null!;
@@ -237,6 +239,7 @@ public sealed class ControllerArcade : Component
         pop_t_aim.Transform.LocalScale = Vector3.Zero;
         pop_t_arrow.Transform.LocalScale = Vector3.Zero;
         lastRecord = IO.data?.bs_arcade ?? 0;
+        bestScoreTxt.Value = lastRecord.ToString();
     }
 
     public void Hit(int targetScore, float distance)
@@ -329,7 +332,7 @@ public sealed class ControllerArcade : Component
         ResetSectors();
         CountBonusThrows(aimThrow, targetThrow);
         ArrowCompleted();
-        hitPointUI.SetActive(false);
+        UpdateMissPointUI();
     }
 
     private void ArrowCompleted()
@@ -354,6 +357,7 @@ public sealed class ControllerArcade : Component
     {
         currentArrowsCount += deltaCount;
         arrowsCountTxt.Value = currentArrowsCount.ToString();
+        shooter.isLastArrow = currentArrowsCount <= 1;
         if (deltaCount == 0 || currentArrowsCount > 0 || score >= Required_Score || failRoutine is not null) return;
         failRoutine = StartRoutine(FailAfterLastArrow());
     }
@@ -361,6 +365,7 @@ public sealed class ControllerArcade : Component
     private IEnumerator<Wait> FailAfterLastArrow()
     {
         yield return Wait.ForSeconds(FailPanelDelay);
+        if (failMessage is not null) failMessage.Value = LossLine.For(score, Required_Score);
         GameController.data?.Level_Fail();
     }
 
@@ -385,6 +390,7 @@ public sealed class ControllerArcade : Component
     private void UpdateHItPointUI()
     {
         hitPointUI.SetActive(true);
+        if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.HitColour;
         var tip = Tip();
         if (tip is not null && tip.ChildCount > 0)
         {
@@ -393,6 +399,20 @@ public sealed class ControllerArcade : Component
             if (hitPointUI.Get<RectangleTransform>() is { } rect)
                 rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
         }
+        hitPointUI.Get<Transformer>()?.ScalePunch(HitMarkPunch, 0.5f, 1, 0f, 0f);
+    }
+
+    // A miss shows on the small target as a mark off its face, in the direction the arrow went past.
+    private void UpdateMissPointUI()
+    {
+        hitPointUI.SetActive(true);
+        var tip = Tip();
+        if (tip is not null && hitPointUI.Get<RectangleTransform>() is { } rect)
+        {
+            var local = target.Transform.InverseTransformPoint(tip.Position);
+            rect.AnchoredPosition = HitMarks.OffFace(new Vector2(local.Z, local.X) * HitMarkScale);
+        }
+        if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.MissColour;
         hitPointUI.Get<Transformer>()?.ScalePunch(HitMarkPunch, 0.5f, 1, 0f, 0f);
     }
 

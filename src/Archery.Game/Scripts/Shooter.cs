@@ -46,6 +46,12 @@ public sealed class Shooter : Component
     public SceneObject Stop_Play_Image = null!;
     public SceneObject HandImage = null!;
 
+    /// <summary>The arrow loosed last; it stays set after the next arrow is nocked, so the camera and the trail can follow it.</summary>
+    public SceneObject? lastShotArrow;
+
+    /// <summary>Set by the mode controller while the arrow on the bow is the last one: no "next one coming" after it.</summary>
+    public bool isLastArrow;
+
     // Stored key of the chosen bow, and the field of view each bow zooms the main camera to.
     private const string UseBowKey = StoreKeys.UseBow;
     private const float RestFieldOfView = 110f;
@@ -80,6 +86,10 @@ public sealed class Shooter : Component
     private const float FpvDistanceRange = 2f;
 
     private readonly List<Renderer?> _dotRenderers = new();
+    private float _mainFovBeforePress;
+    private float _camera12FovBeforePress;
+    private Vector3 _reticleRestPosition;
+    private Vector3 _reticleRestEuler;
     private Action _deviceVibrate = null!;
     private Action _touchActive = null!;
 
@@ -98,14 +108,24 @@ public sealed class Shooter : Component
         _touchActive = Touch_Active;
     }
 
-    public override void BeforeFirstFrame() => CreateDots();
+    public override void BeforeFirstFrame()
+    {
+        CreateDots();
+        _reticleRestPosition = FPV_CrossHair.Transform.LocalPosition;
+        _reticleRestEuler = FPV_CrossHair.Transform.LocalEulerAngles;
+    }
 
     public override void OnFrame()
     {
         UpdateBowString();
 
         var game = GameController.data;
-        if (game is not null && !game.isPlaying) return;
+        if (game is not null && !game.isPlaying)
+        {
+            // A result shown ends the round: the note promising another arrow goes.
+            if (game.gameState == GameController.State.Complete && Stop_Play_Image.IsActive) Touch_Active();
+            return;
+        }
 
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
             Press();
@@ -123,8 +143,9 @@ public sealed class Shooter : Component
         var c = PointerViewport();
         if (game is not null && game.fpvMode)
         {
-            angle_Z = DrawTiltDegrees * (c.Y - s.Y);
-            angle_Y = DrawTiltDegrees * (c.X - s.X);
+            float k = DrawTiltDegrees * Sensitivity();
+            angle_Z = k * (c.Y - s.Y);
+            angle_Y = k * (c.X - s.X);
             power = Math.Clamp(power + FpvPowerPerSecond * Clock.FrameTime, FpvMinPower, FpvMaxPower);
         }
         else
@@ -145,6 +166,7 @@ public sealed class Shooter : Component
             outOfscreen = true;
             isPressed = false;
             ClearAim();
+            CancelDraw();
         }
         else outOfscreen = false;
 
@@ -254,9 +276,7 @@ public sealed class Shooter : Component
     /// <summary>The impulse a drag from <paramref name="fromPos"/> to <paramref name="toPos"/> (viewport points) gives in the side view.</summary>
     public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos)
     {
-        float s = IO.data?.sensivity ?? 1f;
-        // A corrupt settings value must not turn the whole bow into NaN.
-        if (!float.IsFinite(s)) s = 1f;
+        float s = Sensitivity();
         float x = -DragWidthImpulse * s * (toPos.X - fromPos.X);
         float y = -DragHeightImpulse * s * (toPos.Y - fromPos.Y);
         if (x > -minPowerX) x = -minPowerX;
@@ -294,6 +314,7 @@ public sealed class Shooter : Component
         arrowRigidbody.AddRelativeTorqueImpulse(new Vector3(0f, 0f, ShotSpin));
 
         isArrowShooted = true;
+        lastShotArrow = currentArrow;
         currentArrow.Get<Arrow>()?.SetThrown(ThrowForce);
         SoundController.data?.PlayArrowShot();
 
@@ -306,9 +327,13 @@ public sealed class Shooter : Component
         FPV_CrossHair.SetActive(false);
         AdaptiveCamera.instance?.Transform.SetParent(null, keepWorldPose: true);
 
-        Stop_Play_Image.SetActive(true);
-        HandImage.SetActive(true);
-        CallLater(_touchActive, OverlaySeconds);
+        // After the last arrow no other is coming: the note would promise one.
+        if (!isLastArrow)
+        {
+            Stop_Play_Image.SetActive(true);
+            HandImage.SetActive(true);
+            CallLater(_touchActive, OverlaySeconds);
+        }
     }
 
     /// <summary>Instantiates one more arrow for the pool, inactive.</summary>
@@ -336,6 +361,8 @@ public sealed class Shooter : Component
         sounds?.PlaySound(sounds.bowString);
         Log.Info("Animation to Bow Zoom In");
         var main = Camera.Main(Scene);
+        if (main is not null) _mainFovBeforePress = main.FieldOfView;
+        if (Camera12 is not null) _camera12FovBeforePress = Camera12.FieldOfView;
         if (main is not null)
         {
             switch (Store.GetInt(UseBowKey, 0))
@@ -359,6 +386,31 @@ public sealed class Shooter : Component
         Log.Info("Animation To Bow Zoom Out");
         var main = Camera.Main(Scene);
         if (main is not null) main.FieldOfView = RestFieldOfView;
+    }
+
+    // A draw dragged off the edge: no shot, and the bow, the zoom and the sight go back to how they were before the press.
+    private void CancelDraw()
+    {
+        power = 0f;
+        normalizedPower = 0f;
+        angle_Z = 0f;
+        angle_Y = 0f;
+        ThrowForce = Vector3.Zero;
+        js.damper = LimbReleaseDamper;
+        var main = Camera.Main(Scene);
+        if (main is not null) main.FieldOfView = _mainFovBeforePress;
+        if (Camera12 is not null) Camera12.FieldOfView = _camera12FovBeforePress;
+        FPV_CrossHair.Transform.LocalPosition = _reticleRestPosition;
+        FPV_CrossHair.Transform.LocalEulerAngles = _reticleRestEuler;
+        UpdateAim();
+        Log.Info("Draw cancelled off the edge");
+    }
+
+    // The drag sensitivity of the settings file; a corrupt value must not turn the whole bow into NaN.
+    private static float Sensitivity()
+    {
+        float s = IO.data?.sensivity ?? 1f;
+        return float.IsFinite(s) ? s : 1f;
     }
 
     private void UpdateBowString()

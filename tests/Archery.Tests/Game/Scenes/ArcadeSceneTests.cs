@@ -92,7 +92,7 @@ public class ArcadeSceneTests
     }
 
     // Fields the scene leaves empty: a clip no operation reads, and the playlist, which arrives once the music is made.
-    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks"];
+    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks", "lastShotArrow"];
 
     [Fact]
     public void EveryReferenceOfTheGamesComponents_IsSet()
