@@ -54,7 +54,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public static IAudioOutput? TryCreate(Log log)
     {
-        Raylib.InitAudioDevice();
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
         log.Info("No sound device; playing silently.");
         return null;

@@ -17,6 +17,9 @@ public sealed class HostOptions
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --debug             show the developer tools (the DEV button and its panel)
+          --no-msaa           draw without anti-aliasing (4x multisampling is on by default)
+          --store-address URL the store page the RATE buttons open (without it they are hidden)
           --help              print this text and exit
         """;
 
@@ -40,6 +43,15 @@ public sealed class HostOptions
 
     /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
     public string? StatsPath { get; private set; }
+
+    /// <summary><c>--debug</c>: show the developer tools.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary><c>--no-msaa</c>: no multisampling.</summary>
+    public bool NoMsaa { get; private set; }
+
+    /// <summary><c>--store-address</c>: the store page of the rate buttons, or null.</summary>
+    public string? StoreAddress { get; private set; }
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
@@ -80,7 +92,16 @@ public sealed class HostOptions
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Uncapped = true;
                     break;
+                case "--debug":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Debug = true;
+                    break;
+                case "--no-msaa":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.NoMsaa = true;
+                    break;
                 case "--data-dir":
+                case "--store-address":
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
@@ -113,6 +134,11 @@ public sealed class HostOptions
             case "--scene": Scene = value; break;
             case "--screenshot": ScreenshotPath = value; break;
             case "--stats": StatsPath = value; break;
+            case "--store-address":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+                    return Fail(out error, $"option --store-address needs an http or https address, not '{value}'");
+                StoreAddress = value;
+                break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");

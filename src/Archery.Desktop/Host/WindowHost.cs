@@ -47,6 +47,12 @@ public static class WindowHost
     {
         // The library's own information lines would drown the game's; its warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A bad scene name is refused before the sound device is touched.
+        if (options.Scene is { } asked && !IsKnownScene(asked, out var known))
+        {
+            Console.Error.WriteLine($"error: unknown scene '{asked}'. Scenes: {known}.");
+            return ExitUsage;
+        }
         var relay = new LogRelay();
         var earlyLog = new Log();
         earlyLog.AddSink(relay);
@@ -62,6 +68,8 @@ public static class WindowHost
                 Device = new DesktopDevice(earlyLog),
                 LogToConsole = true,
                 LogToFile = true,
+                DebugTools = options.Debug,
+                StoreAddress = options.StoreAddress,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,6 +117,7 @@ public static class WindowHost
         var firstScene = Task.Run(() => engine.Scenes.Prepare(scene));
 
         var flags = ConfigFlags.ResizableWindow;
+        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
@@ -223,6 +232,14 @@ public static class WindowHost
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static bool IsKnownScene(string name, out string known)
+    {
+        using var probe = new Engine(new EngineOptions { LogToConsole = false, LogToFile = false, DataDirectory = Path.GetTempPath() });
+        SceneCatalog.RegisterAll(probe.Scenes);
+        known = SceneNames(probe);
+        return probe.Scenes.IndexOf(name) >= 0;
     }
 
     private static string SceneNames(Engine engine)

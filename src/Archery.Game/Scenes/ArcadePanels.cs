@@ -67,6 +67,7 @@ public static class ArcadePanels
             ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu));
         var dev = WidgetKit.TextButton(scene, pauseCard, "Debug Button", "DEV", RectAnchor.TopRight, new Vector2(-16, -16), new Vector2(64, 36), Palette.ButtonMuted, 16f);
         dev.Clicked += game.ToggleDebugPanel;
+        dev.Owner.SetActive(scene.Engine.Application.DebugTools);
         pause.SetActive(false);
 
         // Results.
@@ -104,6 +105,7 @@ public static class ArcadePanels
             ("Rate Now Button", "RATE NOW", Palette.ButtonPrimary, () => game.RateGameBtn(scene.Engine.Application.Identifier)),
             ("Later Button", "LATER", Palette.ButtonMuted, game.RateLaterBtn));
         rateLink.Clicked += () => rate.SetActive(true);
+        rateLink.Owner.SetActive(scene.Engine.Application.StoreAddress is not null);
         rate.SetActive(false);
 
         // Debug, shown from the pause panel's DEV button.
@@ -114,7 +116,7 @@ public static class ArcadePanels
             ("Aim Bonus Button", "Aim bonus", arcade.D_SwitchAimBonus),
             ("Target Bonus Button", "Target bonus", arcade.D_SwitchTargetBonus),
             ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
-            ("Clear Data Button", "Clear data", game.ClearData),
+            ("Clear Data Button", "Clear data", game.AskClearData),
             ("Close Button", "Close", game.ToggleDebugPanel),
         };
         for (int i = 0; i < debugButtons.Length; i++)
@@ -125,6 +127,8 @@ public static class ArcadePanels
             b.Clicked += click;
         }
         debug.SetActive(false);
+        game.ClearDataConfirm = ConfirmDialog.Build(scene, canvas, "ClearDataConfirm", "CLEAR ALL DATA?",
+            "Coins, levels, records and settings will be lost.", "CLEAR", game.ClearData, game.CancelClearData);
 
         return new ArcadePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, debug, rate);
     }

@@ -98,6 +98,7 @@ public static class ArcadeScene
         shooter.ArrowPrefab = ArrowBuilder.BuildTemplate(scene);
         shooter.trajectoryPointsCount = 10;
         ShotTraceBuilder.Build(scene, shooter);
+        HitBurstBuilder.Build(scene, shooter);
 
         // Widgets.
         var canvas = WidgetKit.CanvasRoot(scene);

@@ -27,6 +27,7 @@ public static class MenuScene
         var sprites = scene.Engine.Resources.GetOrCreate(() => new GameSprites());
         scene.Create("IO").Add<IO>();
         var menu = scene.Create("MenuController").Add<MenuController>();
+        ClickSoundRig.Build(scene);
 
         // Behind the panels: the meadow, a target, and a camera looking at it along the range.
         var camera = scene.Create("Main Camera");

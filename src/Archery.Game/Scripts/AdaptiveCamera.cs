@@ -42,6 +42,8 @@ public sealed class AdaptiveCamera : Component
     private const float SideReturnRate = 4f;
 
     private bool _followingShot;
+    private float _shakeLeft, _shakeSeconds, _shakeAmplitude;
+    private Vector3 _shakeApplied;
     private float _sideRestY;
     private bool _sideRestKnown;
 
@@ -61,6 +63,7 @@ public sealed class AdaptiveCamera : Component
     /// <summary>Enters the first-person view, saving the side view's pose when coming from it.</summary>
     public void GotoFPV()
     {
+        RemoveShake();
         var game = GameController.data;
         if (game is null || !game.fpvMode)
         {
@@ -78,6 +81,7 @@ public sealed class AdaptiveCamera : Component
     /// <summary>Enters the side view at its saved pose and frames the nocked arrow.</summary>
     public void GotoTPV()
     {
+        RemoveShake();
         if (GameController.data is { } game) game.fpvMode = false;
         thisCamera.IsOrthographic = true;
         Transform.SetParent(null, keepWorldPose: true);
@@ -117,11 +121,35 @@ public sealed class AdaptiveCamera : Component
         needResize = true;
     }
 
+    /// <summary>Shakes the picture for <paramref name="seconds"/> of scaled time, fading out, by up to <paramref name="amplitude"/> units.</summary>
+    public void Shake(float seconds, float amplitude)
+    {
+        _shakeSeconds = _shakeLeft = MathF.Max(seconds, 0f);
+        _shakeAmplitude = amplitude;
+    }
+
     public override void AfterFrame()
     {
+        // The shake is an offset over wherever the view puts the camera; it runs while a hit holds the game.
+        RemoveShake();
         var game = GameController.data;
-        if (game is not null && !game.isPlaying) return;
+        if (game is null || game.isPlaying) Drive();
+        if (_shakeLeft <= 0f) return;
+        _shakeLeft -= Clock.FrameTime;
+        float fade = Math.Clamp(_shakeLeft / _shakeSeconds, 0f, 1f);
+        float phase = _shakeLeft * 60f;
+        _shakeApplied = (Transform.Right * MathF.Sin(phase * 1.7f) + Transform.Up * MathF.Cos(phase * 2.3f)) * (_shakeAmplitude * fade);
+        Transform.Position += _shakeApplied;
+    }
 
+    private void RemoveShake()
+    {
+        Transform.Position -= _shakeApplied;
+        _shakeApplied = Vector3.Zero;
+    }
+
+    private void Drive()
+    {
         var shot = ShotInFlight();
         if (IsFirstPerson)
         {

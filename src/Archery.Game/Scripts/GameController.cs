@@ -17,9 +17,6 @@ public sealed class GameController : Component
 {
     public enum State { InGame = 0, Paused = 1, Complete = 2, StartUp = 3 }
 
-    /// <summary>The store page the rate buttons open; a setting of the build.</summary>
-    public const string RateAddress = "https://archery.example/rate";
-
     /// <summary>Coins paid for a completed arcade level.</summary>
     public const int LevelCoins = 100;
 
@@ -48,6 +45,8 @@ public sealed class GameController : Component
     public SceneObject Panel_Success = null!;
     public SceneObject Panel_Fail = null!;
     public SceneObject RatePanel = null!;
+    /// <summary>The "clear all data?" confirmation of the debug panel.</summary>
+    public SceneObject? ClearDataConfirm;
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
@@ -78,7 +77,8 @@ public sealed class GameController : Component
     public override void OnFrame()
     {
         if (Input.WentDown(Key.Escape)) TogglePause();
-        if (Input.IsHeld(Key.R)) Restart();
+        // Once per press: the reloaded scene sees the key still held and must not reload again.
+        if (Input.WentDown(Key.R)) Restart();
     }
 
     /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
@@ -189,6 +189,11 @@ public sealed class GameController : Component
 
     public void Restart() => Engine.Scenes.Load(Scene.Name);
 
+    /// <summary>Asks before wiping: the confirmation panel's yes calls <see cref="ClearData"/>.</summary>
+    public void AskClearData() => ClearDataConfirm?.SetActive(true);
+
+    public void CancelClearData() => ClearDataConfirm?.SetActive(false);
+
     public void LoadMenu()
     {
         // The menu runs at normal speed, also when it is left for from the pause panel.
@@ -199,7 +204,8 @@ public sealed class GameController : Component
     public void RateGameBtn(string bundle_ID)
     {
         _ = bundle_ID;
-        Engine.Application.OpenAddress(RateAddress);
+        if (Engine.Application.StoreAddress is { } address) Engine.Application.OpenAddress(address);
+        else Log.Warning("No store page is configured; nothing to rate.");
         RatePanel.SetActive(false);
     }
 
@@ -209,6 +215,7 @@ public sealed class GameController : Component
 
     public void ClearData()
     {
+        ClearDataConfirm?.SetActive(false);
         IO.data?.Clear();
         Store.DeleteAll();
         Store.Save();

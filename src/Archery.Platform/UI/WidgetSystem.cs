@@ -27,6 +27,12 @@ public sealed class WidgetSystem
 
     internal WidgetSystem(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// Raised after a button or a toggle has handled a click of the pointer, on the main thread, after the widget's
+    /// own handlers ran. The game's audio listens to give every button its click.
+    /// </summary>
+    public event Action<Selectable>? Clicked;
+
     /// <summary>The live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases
     {
@@ -152,7 +158,9 @@ public sealed class WidgetSystem
             return;
         }
         if (!pressed.TakesClicks) { pressed.PointerDragged(pos); return; }
-        if (under == pressed) pressed.HandleClick();
+        if (under != pressed) return;
+        pressed.HandleClick();
+        if (pressed is Button or Toggle) Clicked?.Invoke(pressed);
     }
 
     // ---- focus and open list ----

@@ -29,7 +29,7 @@ internal static class ArcadeWindowRun
     /// (counted at the 60 fps cap, so a slower machine only holds longer). A button the script left down is still
     /// down in the screenshot.
     /// </summary>
-    public static Outcome Play(int level, XdoScript script, double holdSeconds, string label)
+    public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, params string[] options)
     {
         int frames = (int)Math.Ceiling(FramesPerSecond * (script.Seconds + WindowFoundLatency + holdSeconds));
         var dir = Path.Combine(Path.GetTempPath(), "archery-aim-window-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +45,7 @@ internal static class ArcadeWindowRun
         try
         {
             var r = DesktopProgram.Run(
-                ["--scene", ArcadeScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data, "--mute"],
+                ["--scene", ArcadeScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data, "--mute", .. options],
                 window: true, driver: script.ToString());
             Assert.True(r.ExitCode == 0 && File.Exists(png), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             if (Environment.GetEnvironmentVariable("ARCHERY_WINDOW_SHOTS") is { Length: > 0 } keep)
@@ -111,6 +111,15 @@ internal sealed class XdoScript
         Seconds += seconds;
         return Add($"sleep {seconds}");
     }
+
+    /// <summary>Holds a key down for <paramref name="seconds"/>.</summary>
+    public XdoScript HoldKey(string key, double seconds) => Add($"xdotool keydown {key}").Wait(seconds).Add($"xdotool keyup {key}").Wait(0.1);
+
+    /// <summary>Presses and releases a key, a few frames apart.</summary>
+    public XdoScript Key(string key) => Add($"xdotool keydown {key}").Wait(0.08).Add($"xdotool keyup {key}").Wait(0.1);
+
+    /// <summary>Releases the button pressed last.</summary>
+    public XdoScript Release() => Add($"xdotool mouseup 1").Wait(0.05);
 
     public XdoScript MoveTo((int X, int Y) p) => Add($"xdotool mousemove {p.X} {p.Y}").Wait(0.05);
 

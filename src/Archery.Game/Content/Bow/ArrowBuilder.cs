@@ -37,6 +37,7 @@ public static class ArrowBuilder
         nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
 
         AddFlight(arrow, tip.Transform, TriggerRadius);
+        arrow.Add<ArrowQuiver>();
         return arrow;
     }
 

@@ -62,6 +62,7 @@ public class NewPlayerJourneyTests
             Assert.Equal((3 - i - 1).ToString(), arcade.arrowsCountTxt.Value);
             var pop = arcade.pop_t_targetScore;
             Assert.Equal((i == 0 ? "" : "+") + ring, pop.Value);
+            h.Seconds(0.35f); // a bull's-eye shakes the camera for a moment; the pop-up stays put
             AssertDrawnOver(h, pop, Tip(arrow).Position + new Vector3(0, 1.5f, 0));
             float tallest = 0;
             for (int f = 0; f < 30; f++)

@@ -15,9 +15,10 @@ namespace Archery.Tests.Game.Scenes;
 public class ArcadeSceneTests
 {
     /// <summary>A harness with the level (and the help panel skipped) stored, the arcade scene loaded and its first frame run.</summary>
-    internal static GameHarness LoadArcade(int level, bool skipHelp = true)
+    internal static GameHarness LoadArcade(int level, bool skipHelp = true, bool debug = false)
     {
         var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        h.Engine.Application.DebugTools = debug;
         h.Engine.Store.SetInt("Levels", level);
         if (skipHelp) h.Engine.Store.SetInt("ArcadeSkipHelp", 1);
         h.Load(ArcadeScene.Name);
