@@ -23,8 +23,12 @@ public sealed class AdaptiveCamera : Component
     public Vector3 lastPos;
     public Quaternion lastRot = Quaternion.Identity;
 
-    private const float FpvFieldOfView = 110f;
-    private static readonly Vector3 FpvLocalPosition = new(-2.5f, 0.78f, 0.75f);
+    /// <summary>
+    /// The view along the bow: from further back and narrower than a wide eye view, so the target reads at the far
+    /// end of the range and the drawn arrow is seen whole, from its nock on the string to its tip on the rest.
+    /// </summary>
+    public const float FpvFieldOfView = 55f;
+    public static readonly Vector3 FpvLocalPosition = new(-5f, 0.7f, 1.0f);
     private static readonly Vector3 FpvLocalEuler = new(0f, 90f, 0f);
     private static readonly Vector3 FollowOffset = new(2.5f, 0.5f, 0f);
     // The nocked arrow ends at 1 / 1.15 of the width with the pivot at the left edge.

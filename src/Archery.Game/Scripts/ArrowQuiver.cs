@@ -13,7 +13,7 @@ public sealed class ArrowQuiver : Component
 
     private Arrow _arrow = null!;
     private Transform? _model;
-    private Vector3 _tip;
+    private Vector3 _tip, _rest;
     private bool _wasHit;
     private float _time = -1f;
 
@@ -23,6 +23,7 @@ public sealed class ArrowQuiver : Component
         _model = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
         // The model turns about the tip, which stays where it struck.
         if (_model is { ChildCount: > 0 }) _tip = _model.GetChild(0).LocalPosition;
+        if (_model is not null) _rest = _model.LocalPosition;
     }
 
     public override void OnFrame()
@@ -36,12 +37,12 @@ public sealed class ArrowQuiver : Component
         {
             _time = -1f;
             _model.LocalRotation = Quaternion.Identity;
-            _model.LocalPosition = Vector3.Zero;
+            _model.LocalPosition = _rest;
             return;
         }
         float degrees = StartDegrees * MathF.Exp(-Damping * _time) * MathF.Sin(2f * MathF.PI * Frequency * _time);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * (MathF.PI / 180f));
         _model.LocalRotation = turn;
-        _model.LocalPosition = _tip - Vector3.Transform(_tip, turn);
+        _model.LocalPosition = _rest + _tip - Vector3.Transform(_tip, turn);
     }
 }

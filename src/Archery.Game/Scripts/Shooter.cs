@@ -54,7 +54,7 @@ public sealed class Shooter : Component
 
     // Stored key of the chosen bow, and the field of view each bow zooms the main camera to.
     private const string UseBowKey = StoreKeys.UseBow;
-    private const float RestFieldOfView = 110f;
+    private const float RestFieldOfView = AdaptiveCamera.FpvFieldOfView;
     private const float Camera12DrawFieldOfView = 55f;
 
     private const float DrawTiltDegrees = 50f;
@@ -171,6 +171,8 @@ public sealed class Shooter : Component
         else outOfscreen = false;
 
         UpdateBowTransform();
+        // The string follows the nock in the same frame, not one behind.
+        UpdateBowString();
     }
 
     /// <summary>Moves the bow to <paramref name="newPos"/> and nocks a fresh arrow that stays visible <paramref name="lifeTime"/> seconds once spent.</summary>

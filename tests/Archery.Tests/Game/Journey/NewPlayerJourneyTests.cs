@@ -63,7 +63,9 @@ public class NewPlayerJourneyTests
             var pop = arcade.pop_t_targetScore;
             Assert.Equal((i == 0 ? "" : "+") + ring, pop.Value);
             h.Seconds(0.35f); // a bull's-eye shakes the camera for a moment; the pop-up stays put
-            AssertDrawnOver(h, pop, Tip(arrow).Position + new Vector3(0, 1.5f, 0));
+            // The pop-up is placed during the contact, with the tip where that physics step ended; the arrow is then
+            // set back to where its tip entered the ring, up to one step's travel (a few pixels) behind.
+            AssertDrawnOver(h, pop, Tip(arrow).Position + new Vector3(0, 1.5f, 0), tolerance: 8f);
             float tallest = 0;
             for (int f = 0; f < 30; f++)
             {
@@ -202,12 +204,12 @@ public class NewPlayerJourneyTests
     private static Transform Tip(SceneObject arrow) => arrow.Transform.GetChild(0).GetChild(0);
 
     /// <summary>The widget's pivot is drawn where the world point is on screen.</summary>
-    private static void AssertDrawnOver(GameHarness h, Text widget, Vector3 world)
+    private static void AssertDrawnOver(GameHarness h, Text widget, Vector3 world, float tolerance = 2f)
     {
         var camera = Camera.Main(h.Scene)!;
         var v = camera.WorldToViewport(world);
         var expected = new Vector2(v.X * h.Engine.Display.Width, v.Y * h.Engine.Display.Height);
         var drawn = widget.Get<RectangleTransform>()!.PivotScreenPosition;
-        Assert.True(Vector2.Distance(expected, drawn) < 2f, $"\"{widget.Owner.Name}\" is drawn at {drawn}, not over {expected}");
+        Assert.True(Vector2.Distance(expected, drawn) < tolerance, $"\"{widget.Owner.Name}\" is drawn at {drawn}, not over {expected}");
     }
 }

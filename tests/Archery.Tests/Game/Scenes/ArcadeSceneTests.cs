@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Archery.Game.Content.Audio;
+using Archery.Game.Content.Meshes;
 using Archery.Game.Content.World;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
@@ -127,7 +128,7 @@ public class ArcadeSceneTests
         Assert.True(model.ChildCount >= 3);
         Assert.Same(model.GetChild(2), shooter.BowStringMiddle);
         Assert.Same(model.GetChild(0), arrow.Get<RigidBody>()!.TriggerProbe);
-        Assert.Equal(0.75f, model.GetChild(0).LocalPosition.Z, 1e-5f);
+        Assert.Equal(ArcheryMeshes.ArrowHalfLength, model.GetChild(0).LocalPosition.Z, 1e-5f);
         // The arrow's nose points at the target.
         Assert.True(model.GetChild(0).Position.X < arrow.Transform.Position.X);
     }

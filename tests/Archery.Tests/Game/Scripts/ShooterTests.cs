@@ -316,7 +316,7 @@ public sealed class ShooterTests : IDisposable
 
         _range.Harness.Release(DragStart);
         _range.Harness.Frame();
-        Assert.Equal(110f, _range.MainCamera.FieldOfView);
+        Assert.Equal(AdaptiveCamera.FpvFieldOfView, _range.MainCamera.FieldOfView);
         Assert.Contains("Animation To Bow Zoom Out", _range.Harness.Log.Texts);
         Assert.Contains(_range.Harness.Engine.Audio.RecentClips, c => c.StartsWith("arrowShot"));
 
