@@ -58,7 +58,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         QuietStandardError.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            // Every sound and the music go through one limiter on their way to the device.
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            return new RaylibAudioOutput(log);
+        }
         log.Info("No sound device; playing silently.");
         return null;
     }
@@ -193,8 +198,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _clips.Clear();
         _voices.Clear();
         _streams.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
+
+    // The device's mix: 32-bit float, stereo, at the device's rate (48 kHz here), on the audio thread.
+    private const int MixChannels = 2, MixRate = 48000;
+    private static readonly MixLimiter Limiter = new(MixRate);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+        => Limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
 
     private static bool Sounding(Channel ch)
         => ch.IsStream ? Raylib.IsMusicStreamPlaying(ch.Music) : Raylib.IsSoundPlaying(ch.Sound);
