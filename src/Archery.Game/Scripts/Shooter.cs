@@ -1,5 +1,6 @@
 using Archery.Game.Scripts.Economy;
 using System.Numerics;
+using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -86,6 +87,13 @@ public sealed class Shooter : Component
     private const float FpvDistanceRange = 2f;
 
     private readonly List<Renderer?> _dotRenderers = new();
+    // Keys and gamepad: the draw is held with Space, the A button or the right trigger, and aims a point that moves
+    // as the drag would (viewport units a second), kept away from the edges so it never cancels the shot.
+    private const float KeyAimSpeed = 0.25f;
+    private const float KeyAimEdge = 0.05f;
+    private static readonly Vector3 KeyAimStart = new(0.5f, 0.5f, 0f);
+    private bool _aimByKeys;
+    private Vector3 _keyAim;
     private float _mainFovBeforePress;
     private float _camera12FovBeforePress;
     private Vector3 _reticleRestPosition;
@@ -128,8 +136,19 @@ public sealed class Shooter : Component
         }
 
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
+        {
+            _aimByKeys = false;
             Press();
-        else if (Input.PointerWentUp && isPressed)
+        }
+        else if (Input.PointerWentUp && isPressed && !_aimByKeys)
+            Release();
+        else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null)
+        {
+            _aimByKeys = true;
+            _keyAim = KeyAimStart;
+            Press();
+        }
+        else if (_aimByKeys && isPressed && !DrawHeld())
             Release();
     }
 
@@ -139,6 +158,7 @@ public sealed class Shooter : Component
         if (game is not null && !game.isPlaying) return;
         if (!isPressed || isArrowShooted) return;
 
+        if (_aimByKeys) MoveKeyAim(game is not null && game.fpvMode);
         var s = mouseStartPos;
         var c = PointerViewport();
         if (game is not null && game.fpvMode)
@@ -383,6 +403,7 @@ public sealed class Shooter : Component
     private void Release()
     {
         isPressed = false;
+        _aimByKeys = false;
         if (!isArrowShooted && !outOfscreen) Shoot();
         ClearAim();
         Log.Info("Animation To Bow Zoom Out");
@@ -445,8 +466,31 @@ public sealed class Shooter : Component
         }
     }
 
+    private bool DrawHeld() => Input.IsHeld(Key.Space) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
+
+    private bool DrawWentDown() => Input.WentDown(Key.Space) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
+
+    // Up aims higher and left or right turns the bow in the view along the bow; in the side view up aims higher
+    // and towards the target draws harder, as dragging away from the target does.
+    private void MoveKeyAim(bool alongTheBow)
+    {
+        var d = Input.LeftStick;
+        if (Input.IsHeld(Key.Up) || Input.IsHeld(Key.W) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
+        if (Input.IsHeld(Key.Down) || Input.IsHeld(Key.S) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
+        if (Input.IsHeld(Key.Right) || Input.IsHeld(Key.D) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
+        if (Input.IsHeld(Key.Left) || Input.IsHeld(Key.A) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
+        d = Vector2.Clamp(d, -Vector2.One, Vector2.One);
+        if (!alongTheBow) d = -d;
+        float step = KeyAimSpeed * Clock.UnscaledFrameTime;
+        _keyAim = new Vector3(
+            Math.Clamp(_keyAim.X + d.X * step, KeyAimEdge, 1f - KeyAimEdge),
+            Math.Clamp(_keyAim.Y + d.Y * step, KeyAimEdge, 1f - KeyAimEdge),
+            0f);
+    }
+
     private Vector3 PointerViewport()
     {
+        if (_aimByKeys) return _keyAim;
         var display = Engine.Display;
         var p = Input.PointerPosition;
         return new Vector3(p.X / display.Width, p.Y / display.Height, 0f);
