@@ -75,7 +75,11 @@ public static class ArcadePanels
         var goodJob = WidgetKit.Label(scene, successCard, "Good_Job_Text", RectAnchor.Top, new Vector2(0, -92), new Vector2(540, 44), "Good Job", 30f, bold: true);
         WidgetKit.Label(scene, successCard, "Final Score Caption", RectAnchor.Top, new Vector2(0, -150), new Vector2(540, 30), "SCORE", 20f, color: Palette.TextDim, bold: true);
         var finalScore = WidgetKit.Label(scene, successCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -180), new Vector2(540, 70), "0", 60f, color: Palette.Accent, bold: true);
-        WidgetKit.Label(scene, successCard, "Coins Note", RectAnchor.Top, new Vector2(0, -252), new Vector2(540, 30), "+" + GameController.LevelCoins + " coins", 22f, color: Palette.TextDim);
+        var coinsNote = WidgetKit.Label(scene, successCard, "Coins Note", RectAnchor.Top, new Vector2(0, -296), new Vector2(540, 30), "+" + GameController.LevelCoins + " coins", 22f, color: Palette.TextDim);
+        var stars = WidgetKit.Label(scene, successCard, "Stars", RectAnchor.Top, new Vector2(0, -248), new Vector2(540, 50), "", 44f, color: Palette.Accent, bold: true);
+        stars.Owner.Add<Transformer>();
+        var card = success.Add<LevelCompleteCard>();
+        (card.stars, card.coins) = (stars, coinsNote);
         var rateLink = WidgetKit.TextButton(scene, successCard, "Rate Button", "RATE", RectAnchor.TopRight, new Vector2(-16, -16), new Vector2(80, 36), Palette.ButtonMuted, 16f);
         ButtonRow(scene, successCard, 30,
             ("Restart Button", "RETRY", Palette.ButtonSecondary, game.Restart),

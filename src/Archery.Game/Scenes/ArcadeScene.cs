@@ -174,6 +174,7 @@ public static class ArcadeScene
         arcade.Arcade_Starting_Text = panels.StartingText;
         arcade.PanelStart = panels.PanelStart;
         arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
+        arcade.completeCard = panels.PanelSuccess.Get<LevelCompleteCard>();
         arcade.Play_Button = panels.PlayButton;
         arcade.Animatedtarget = firstMover;
         arcade.Anim_Up_Down = arcade.Anim_Side_Pose = arcade.Anim_Front_Back = motions;

@@ -72,6 +72,7 @@ public static class MenuScene
             menu.levelButtons.Add(button);
             var padlock = WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.TopRight, new Vector2(-4, -4), new Vector2(24, 24)).Owner;
             menu.levelLocks.Add(padlock);
+            menu.levelResults.Add(WidgetKit.Label(scene, button.Owner.Transform, "Result", RectAnchor.Bottom, new Vector2(0, 4), new Vector2(96, 22), "", 15f, color: Palette.Accent, bold: true));
         }
         var back = WidgetKit.TextButton(scene, grid, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 26), new Vector2(200, 60), Palette.ButtonMuted);
         back.Clicked += menu.OpenMainPanel;

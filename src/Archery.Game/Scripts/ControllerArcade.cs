@@ -87,6 +87,8 @@ public sealed class ControllerArcade : Component
     public Text? Arcade_Starting_Text;
     /// <summary>The fail panel's line, written for the score reached.</summary>
     public Text? failMessage;
+    /// <summary>The level-complete panel's stars and coins.</summary>
+    public LevelCompleteCard? completeCard;
 
     // Part of the level ladder.
     public SceneObject PanelStart = null!;
@@ -208,6 +210,9 @@ public sealed class ControllerArcade : Component
     {
         GameController.data?.Level_Complete();
         a = Store.GetInt(LevelsKey);
+        int stars = LevelStars.For(score, Required_Score);
+        LevelStars.Record(Store, a, score, stars);
+        completeCard?.Show(stars, GameController.LevelCoins);
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
         {
             Store.SetInt(UnlockKey, a);

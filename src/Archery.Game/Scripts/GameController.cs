@@ -76,7 +76,7 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape)) TogglePause();
+        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
         // Once per press: the reloaded scene sees the key still held and must not reload again.
         if (Input.WentDown(Key.R)) Restart();
     }

@@ -38,6 +38,8 @@ public sealed class MenuController : Component
     public List<Button> levelButtons = new();
     /// <summary>The padlock shown on each level button beyond the next one to win, level 1 first.</summary>
     public List<SceneObject> levelLocks = new();
+    /// <summary>Under each level button: its best stars and score once won, level 1 first.</summary>
+    public List<Text> levelResults = new();
     public Color openLevelColor = new(0.18f, 0.62f, 0.36f);
     /// <summary>Levels beyond the next one to win look locked; they stay playable until level locks arrive.</summary>
     public Color lockedLevelColor = new(0.32f, 0.35f, 0.42f);
@@ -59,6 +61,13 @@ public sealed class MenuController : Component
     }
 
     public void OpenMainPanel() => Show(MainPanel);
+
+    /// <summary>Escape or the gamepad's B goes back from the level list or the settings to the main panel.</summary>
+    public override void OnFrame()
+    {
+        if (!Input.WentDown(Archery.Platform.Input.Key.Escape) && !Input.PadWentDown(Archery.Platform.Input.PadButton.B)) return;
+        if (LevelsPanel.IsActive || SettingsPanel.IsActive) OpenMainPanel();
+    }
 
     public void OpenLevels() => Show(LevelsPanel);
 
@@ -101,6 +110,13 @@ public sealed class MenuController : Component
             bool reached = i + 1 <= open;
             levelButtons[i].Color = reached ? openLevelColor : lockedLevelColor;
             if (i < levelLocks.Count) levelLocks[i].SetActive(!reached);
+            if (i < levelResults.Count)
+            {
+                int stars = Store.GetInt(StoreKeys.LevelStars(i + 1));
+                levelResults[i].Value = stars > 0
+                    ? LevelStars.Text(stars) + " " + Store.GetInt(StoreKeys.LevelBest(i + 1)).ToString(CultureInfo.InvariantCulture)
+                    : "";
+            }
         }
     }
 

@@ -142,7 +142,7 @@ public sealed class Shooter : Component
         }
         else if (Input.PointerWentUp && isPressed && !_aimByKeys)
             Release();
-        else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null)
+        else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null && Engine.Widgets.FocusedWidget is null)
         {
             _aimByKeys = true;
             _keyAim = KeyAimStart;

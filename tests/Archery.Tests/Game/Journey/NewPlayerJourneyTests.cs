@@ -91,6 +91,12 @@ public class NewPlayerJourneyTests
         Assert.Contains(ClipNames.WonApplause, h.Engine.Audio.RecentClips);
         Assert.Equal(100, h.Engine.Store.GetInt("TotalCoins"));
         Assert.Equal(1, h.Engine.Store.GetInt("Unlock"));
+        // 24 against a goal of 15 is three stars; the coins count up on the panel.
+        Assert.Equal("\u2605\u2605\u2605", game.Panel_Success.FindDescendant("Stars")!.Get<Text>()!.Value);
+        var coinsNote = game.Panel_Success.FindDescendant("Coins Note")!.Get<Text>()!;
+        Assert.NotEqual("+100 coins", coinsNote.Value);
+        h.Seconds(3f);
+        Assert.Equal("+100 coins", coinsNote.Value);
         using (var onDisk = KeyValueStore.Open(h.DataDirectory, h.Engine.Log))
         {
             Assert.Equal(100, onDisk.GetInt("TotalCoins"));
@@ -109,6 +115,8 @@ public class NewPlayerJourneyTests
         Assert.False(menu.levelLocks[1].IsActive, "level 2 is padlocked after winning level 1");
         Assert.Equal(menu.openLevelColor, menu.levelButtons[1].Color);
         Assert.True(menu.levelLocks[2].IsActive, "level 3 opened before level 2 was won");
+        Assert.Equal("\u2605\u2605\u2605 24", menu.levelResults[0].Value);
+        Assert.Equal("", menu.levelResults[1].Value);
     }
 
     [Fact]
