@@ -137,6 +137,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         else Raylib.SetSoundPitch(ch.Sound, pitch);
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return;
+        // The library's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+        float p = 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+        if (ch.IsStream) Raylib.SetMusicPan(ch.Music, p);
+        else Raylib.SetSoundPan(ch.Sound, p);
+    }
+
     public void Stop(int voice)
     {
         if (!_voices.TryGetValue(voice, out var ch)) return;

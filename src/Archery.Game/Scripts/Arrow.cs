@@ -81,14 +81,14 @@ public sealed class Arrow : Component
             switch (tag)
             {
                 case TargetTag:
-                    SoundController.data?.PlayArrowHitTarget();
+                    SoundController.data?.PlayArrowHitTargetAt(Transform.Position);
                     Engine.Device.Vibrate();
                     break;
                 case PoleTag:
-                    SoundController.data?.PlayArrowHitPole();
+                    SoundController.data?.PlayArrowHitPoleAt(Transform.Position);
                     break;
                 case GroundTag:
-                    SoundController.data?.PlayArrowHitGround();
+                    SoundController.data?.PlayArrowHitGroundAt(Transform.Position);
                     break;
             }
         }

@@ -338,7 +338,7 @@ public sealed class Shooter : Component
         isArrowShooted = true;
         lastShotArrow = currentArrow;
         currentArrow.Get<Arrow>()?.SetThrown(ThrowForce);
-        SoundController.data?.PlayArrowShot();
+        SoundController.data?.PlayArrowShotAt(Bow.Transform.Position);
 
         js.damper = LimbReleaseDamper;
         js.targetPosition = 0f;
