@@ -40,7 +40,9 @@ public static class WindowHost
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    private const int MinWidth = 320, MinHeight = 180;
+    // The smallest window whose canvas (scaled by the smaller of the two ratios to 1280x720, here 0.75) keeps the
+    // smallest texts at about 12 pixels.
+    private const int MinWidth = 960, MinHeight = 540;
 
     /// <summary>Runs the program with parsed options and returns its exit code.</summary>
     public static int Run(HostOptions options)

@@ -17,7 +17,8 @@ namespace Archery.Tests.Window;
 /// </summary>
 internal static class ArcadeWindowRun
 {
-    public sealed record Outcome(PngImage Picture, string Log);
+    /// <summary>The last frame, the log, and the best arcade score the records file holds at the end (0 without one).</summary>
+    public sealed record Outcome(PngImage Picture, string Log, int BestArcade = 0);
 
     // The program draws at most 60 frames a second; the script starts once the window is found, which may be
     // some frames after the first.
@@ -54,7 +55,14 @@ internal static class ArcadeWindowRun
                 File.Copy(png, Path.Combine(keep, label + ".png"), overwrite: true);
             }
             var logFile = Path.Combine(data, "archery.log");
-            return new Outcome(PngImage.Load(png), File.Exists(logFile) ? File.ReadAllText(logFile) : "");
+            var records = Path.Combine(data, "gameData.dat");
+            int best = 0;
+            if (File.Exists(records))
+            {
+                using var file = File.OpenRead(records);
+                best = Archery.Game.Scripts.RecordsFile.Read(file).bs_arcade;
+            }
+            return new Outcome(PngImage.Load(png), File.Exists(logFile) ? File.ReadAllText(logFile) : "", best);
         }
         finally
         {
@@ -114,6 +122,12 @@ internal sealed class XdoScript
 
     /// <summary>Holds a key down for <paramref name="seconds"/>.</summary>
     public XdoScript HoldKey(string key, double seconds) => Add($"xdotool keydown {key}").Wait(seconds).Add($"xdotool keyup {key}").Wait(0.1);
+
+    /// <summary>Puts a key down and leaves it down.</summary>
+    public XdoScript KeyDown(string key) => Add($"xdotool keydown {key}");
+
+    /// <summary>Lets a key up.</summary>
+    public XdoScript KeyUp(string key) => Add($"xdotool keyup {key}");
 
     /// <summary>Presses and releases a key, a few frames apart.</summary>
     public XdoScript Key(string key) => Add($"xdotool keydown {key}").Wait(0.08).Add($"xdotool keyup {key}").Wait(0.1);
