@@ -97,7 +97,7 @@ public static class ArcadeScene
         shooter.ExtendedCrosshairPrefab = CrosshairBuilder.BuildDotTemplate(scene);
         shooter.ArrowPrefab = ArrowBuilder.BuildTemplate(scene);
         shooter.trajectoryPointsCount = 10;
-        ShotTraceBuilder.Build(scene, shooter);
+        var trace = ShotTraceBuilder.Build(scene, shooter);
         HitBurstBuilder.Build(scene, shooter);
 
         // Widgets.
@@ -129,6 +129,7 @@ public static class ArcadeScene
         var adaptive = cameraObject.Add<AdaptiveCamera>();
         adaptive.pivot = pivot.Transform;
         adaptive.shooter = shooter;
+        adaptive.keepInView = trace.missMark;
 
         // The game state and its widgets.
         game.shooter = shooter;

@@ -22,6 +22,8 @@ public sealed class AdaptiveCamera : Component
     public Camera thisCamera = null!;
     public Vector3 lastPos;
     public Quaternion lastRot = Quaternion.Identity;
+    /// <summary>While shown, the side view's framing of the next arrow zooms out far enough to keep this too (the mark of the last miss).</summary>
+    public SceneObject? keepInView;
 
     /// <summary>
     /// The view along the bow: from further back and narrower than a wide eye view, so the target reads at the far
@@ -112,7 +114,11 @@ public sealed class AdaptiveCamera : Component
     {
         if (IsFirstPerson) return;
         float a = thisCamera.WorldToViewport(objPos).X;
-        ResizeCamera(FrameMargin * a * thisCamera.OrthographicSize, ZoomTime);
+        float size = FrameMargin * a * thisCamera.OrthographicSize;
+        // The view settles at its resting height: the mark must fit between it and the top or bottom edge.
+        if (keepInView is { IsActive: true } mark && _sideRestKnown)
+            size = MathF.Max(size, MathF.Abs(mark.Transform.Position.Y - _sideRestY) / (1f - 2f * SideFollowMargin));
+        ResizeCamera(size, ZoomTime);
     }
 
     /// <summary>Starts a zoom to <paramref name="newSize"/> (kept within 4..50) over <paramref name="time"/> seconds.</summary>

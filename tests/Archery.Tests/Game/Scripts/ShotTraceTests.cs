@@ -20,6 +20,7 @@ public class ShotTraceTests
     public static TheoryData<bool, Vector2, Vector2, Lands> Misses => new()
     {
         { false, new(0.35f, 0.6f), new(0.75f, 0.3f), Lands.OverTheTarget },
+        { false, new(0.35f, 0.65f), new(0.7f, 0.28f), Lands.OverTheTarget }, // a lob far over the top of the picture
         { false, new(0.35f, 0.5f), new(0.5f, 0.75f), Lands.OnTheGround },
         { true, new(0.5f, 0.5f), new(0.5f, 0.72f), Lands.OverTheTarget },
         { true, new(0.5f, 0.5f), new(0.5f, 0.3f), Lands.OnTheGround },
@@ -74,8 +75,10 @@ public class ShotTraceTests
             Assert.True(Vector3.Distance(trace.trail.GetPosition(0), shooter.Bow.Transform.Position) < 2f, "the trail does not start at the bow");
 
             // Still shown when the next arrow is up, gone at the next release.
-            h.Seconds(1.5f);
+            h.Seconds(3f);
             Assert.True(trace.missMark.IsActive && trace.trail.PositionCount >= 3, "the trace went before the next release");
+            // The view back on the next arrow still shows where the miss went.
+            AssertInPicture(camera, mark, "the miss mark once the next arrow is up");
             Shoot(h, from, to);
             Assert.False(trace.missMark.IsActive, "the mark of the last miss outlived the next release");
             Assert.True(trace.trail.PositionCount <= 2, "the old trail outlived the next release");
