@@ -98,8 +98,8 @@ public static class WindowBench
 
     private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa)
     {
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--uncapped", "--mute", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
-        if (msaa) args.Add("--msaa");
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--uncapped", "--mute", "--no-ads", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        if (!msaa) args.Add("--no-msaa"); // the game draws with 4x multisampling unless told not to
         return args;
     }
 

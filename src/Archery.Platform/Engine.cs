@@ -35,6 +35,12 @@ public sealed class EngineOptions
 
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+
+    /// <summary>Show the developer tools (debug panels, data wipes); see <see cref="ApplicationServices.DebugTools"/>.</summary>
+    public bool DebugTools { get; init; }
+
+    /// <summary>The store page the rate buttons open, or null when none is configured (the buttons are hidden).</summary>
+    public string? StoreAddress { get; init; }
 }
 
 /// <summary>
@@ -62,7 +68,11 @@ public sealed class Engine : IDisposable
         Widgets = new WidgetSystem(this);
         Audio = new AudioSystem(this, _options.AudioOutput);
         Device = new DeviceServices(this, _options.Device);
-        Application = new ApplicationServices(this, _options.Device);
+        Application = new ApplicationServices(this, _options.Device)
+        {
+            DebugTools = _options.DebugTools,
+            StoreAddress = _options.StoreAddress,
+        };
         Dispatcher = new MainThreadDispatcher(this);
         Scenes = new SceneDirector(this);
         _store = new Lazy<KeyValueStore>(() => KeyValueStore.Open(DataDirectory, Log), LazyThreadSafetyMode.ExecutionAndPublication);

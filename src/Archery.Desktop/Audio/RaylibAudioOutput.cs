@@ -54,8 +54,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public static IAudioOutput? TryCreate(Log log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
+        // The library's own warning about a missing device would repeat the line below.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        QuietStandardError.Run(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            // Every sound and the music go through one limiter on their way to the device.
+            Raylib.AttachAudioMixedProcessor(&LimitMix);
+            return new RaylibAudioOutput(log);
+        }
         log.Info("No sound device; playing silently.");
         return null;
     }
@@ -129,6 +137,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         else Raylib.SetSoundPitch(ch.Sound, pitch);
     }
 
+    public void SetPan(int voice, float pan)
+    {
+        if (!_voices.TryGetValue(voice, out var ch)) return;
+        // The library's pan runs from 1 (left) through 0.5 (centre) to 0 (right).
+        float p = 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
+        if (ch.IsStream) Raylib.SetMusicPan(ch.Music, p);
+        else Raylib.SetSoundPan(ch.Sound, p);
+    }
+
     public void Stop(int voice)
     {
         if (!_voices.TryGetValue(voice, out var ch)) return;
@@ -190,8 +207,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _clips.Clear();
         _voices.Clear();
         _streams.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
+
+    // The device's mix: 32-bit float, stereo, at the device's rate (48 kHz here), on the audio thread.
+    private const int MixChannels = 2, MixRate = 48000;
+    private static readonly MixLimiter Limiter = new(MixRate);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames)
+        => Limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
 
     private static bool Sounding(Channel ch)
         => ch.IsStream ? Raylib.IsMusicStreamPlaying(ch.Music) : Raylib.IsSoundPlaying(ch.Sound);

@@ -21,10 +21,12 @@ public sealed class HostOptions
           --offline           act as if there were no internet: no ad is asked for
           --remote-config URL fetch the remote ad switches from an http or https address
           --consent-region R  the player's region for the consent question (e.g. EEA, US)
-          --msaa              draw with 4x multisampling
           --no-batching       draw every mesh on its own (for measuring)
           --screenshot-unbatched FILE
                               also draw the last frame again with every mesh on its own and save it at FILE
+          --debug             show the developer tools (the DEV button and its panel)
+          --no-msaa           draw without anti-aliasing (4x multisampling is on by default)
+          --store-address URL the store page the RATE buttons open (without it they are hidden)
           --help              print this text and exit
         """;
 
@@ -61,14 +63,20 @@ public sealed class HostOptions
     /// <summary><c>--consent-region</c>: the player's region for the consent question, or null.</summary>
     public string? ConsentRegion { get; private set; }
 
-    /// <summary><c>--msaa</c>: ask for 4x multisampling.</summary>
-    public bool Msaa { get; private set; }
-
     /// <summary><c>--no-batching</c>: draw every mesh on its own instead of merging what stands still.</summary>
     public bool NoBatching { get; private set; }
 
     /// <summary><c>--screenshot-unbatched</c>: where to save the last frame drawn again without batches, or null.</summary>
     public string? UnbatchedScreenshotPath { get; private set; }
+
+    /// <summary><c>--debug</c>: show the developer tools.</summary>
+    public bool Debug { get; private set; }
+
+    /// <summary><c>--no-msaa</c>: no multisampling.</summary>
+    public bool NoMsaa { get; private set; }
+
+    /// <summary><c>--store-address</c>: the store page of the rate buttons, or null.</summary>
+    public string? StoreAddress { get; private set; }
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
@@ -117,15 +125,20 @@ public sealed class HostOptions
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Offline = true;
                     break;
-                case "--msaa":
-                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
-                    options.Msaa = true;
-                    break;
                 case "--no-batching":
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.NoBatching = true;
                     break;
+                case "--debug":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Debug = true;
+                    break;
+                case "--no-msaa":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.NoMsaa = true;
+                    break;
                 case "--data-dir":
+                case "--store-address":
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
@@ -182,6 +195,11 @@ public sealed class HostOptions
                 ConsentRegion = value;
                 break;
             case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
+            case "--store-address":
+                if (!Uri.TryCreate(value, UriKind.Absolute, out var storeUri) || (storeUri.Scheme != Uri.UriSchemeHttps && storeUri.Scheme != Uri.UriSchemeHttp))
+                    return Fail(out error, $"option --store-address needs an http or https address, not '{value}'");
+                StoreAddress = value;
+                break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");

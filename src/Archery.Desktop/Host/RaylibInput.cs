@@ -25,6 +25,7 @@ public sealed class RaylibInput : IInputSource
     {
         PollPointer(state);
         PollKeys(state);
+        PollGamepad(state);
         PollCharacters(state);
     }
 
@@ -64,6 +65,29 @@ public sealed class RaylibInput : IInputSource
             state.SetKey(key, down);
             if (!down && Raylib.IsKeyPressed(rk)) state.TapKey(key);
         }
+    }
+
+    // The first gamepad; a stick inside its dead zone reads as centred.
+    private const float StickDeadZone = 0.2f;
+    private const float TriggerHeld = 0.5f;
+
+    private static void PollGamepad(InputState state)
+    {
+        const int pad = 0;
+        bool present = Raylib.IsGamepadAvailable(pad);
+        state.SetPadButton(PadButton.A, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        state.SetPadButton(PadButton.B, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
+        state.SetPadButton(PadButton.DPadUp, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp));
+        state.SetPadButton(PadButton.DPadDown, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown));
+        state.SetPadButton(PadButton.DPadLeft, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft));
+        state.SetPadButton(PadButton.DPadRight, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight));
+        state.SetPadButton(PadButton.Start, present && Raylib.IsGamepadButtonDown(pad, GamepadButton.MiddleRight));
+        // Triggers rest at -1 on most pads and read 1 fully pulled.
+        state.SetPadButton(PadButton.RightTrigger, present && Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) > TriggerHeld);
+        var stick = present
+            ? new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        state.SetLeftStick(stick.Length() < StickDeadZone ? Vector2.Zero : stick);
     }
 
     private static void PollCharacters(InputState state)

@@ -43,13 +43,21 @@ public static class WindowHost
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    private const int MinWidth = 320, MinHeight = 180;
+    // The smallest window whose canvas (scaled by the smaller of the two ratios to 1280x720, here 0.75) keeps the
+    // smallest texts at about 12 pixels.
+    private const int MinWidth = 960, MinHeight = 540;
 
     /// <summary>Runs the program with parsed options and returns its exit code.</summary>
     public static int Run(HostOptions options)
     {
         // The library's own information lines would drown the game's; its warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // A bad scene name is refused before the sound device is touched.
+        if (options.Scene is { } asked && !IsKnownScene(asked, out var known))
+        {
+            Console.Error.WriteLine($"error: unknown scene '{asked}'. Scenes: {known}.");
+            return ExitUsage;
+        }
         var relay = new LogRelay();
         var earlyLog = new Log();
         earlyLog.AddSink(relay);
@@ -65,6 +73,8 @@ public static class WindowHost
                 Device = new DesktopDevice(earlyLog),
                 LogToConsole = true,
                 LogToFile = true,
+                DebugTools = options.Debug,
+                StoreAddress = options.StoreAddress,
             });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -127,8 +137,8 @@ public static class WindowHost
         });
 
         var flags = ConfigFlags.ResizableWindow;
+        if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         probeConnection?.Dispose();
@@ -277,6 +287,14 @@ public static class WindowHost
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    private static bool IsKnownScene(string name, out string known)
+    {
+        using var probe = new Engine(new EngineOptions { LogToConsole = false, LogToFile = false, DataDirectory = Path.GetTempPath() });
+        SceneCatalog.RegisterAll(probe.Scenes);
+        known = SceneNames(probe);
+        return probe.Scenes.IndexOf(name) >= 0;
     }
 
     private static string SceneNames(Engine engine)

@@ -40,10 +40,14 @@ public sealed unsafe class CanvasRenderer : IDisposable
     /// <summary>A renderer that takes fonts prepared while the window opened (see <see cref="CanvasFont.PrepareFaces"/>).</summary>
     public CanvasRenderer(PreparedFaces preparedFonts) => _preparedFonts = preparedFonts;
 
+    private const float FocusRing = 5f;
+    private Selectable? _focus;
+
     /// <summary>Draws the canvases; called after <see cref="SceneRenderer.Draw"/>, between the window's begin and end of drawing.</summary>
     public void Draw(Engine engine)
     {
         var nodes = engine.Widgets.BuildDrawList();
+        _focus = engine.Widgets.FocusedWidget;
         if (nodes.Count == 0) return;
         if (_regular is null) (_regular, _bold) = CanvasFont.LoadFaces(engine.Log, _preparedFonts);
 
@@ -76,6 +80,12 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var tint = selectable?.CurrentTint ?? PColor.White;
         float w = node.Rect.Width, h = node.Rect.Height;
         Push(node.Rect, node.ToCanvas);
+        // The widget that keys or the gamepad moved to: a bright ring around it.
+        if (selectable is not null && selectable == _focus)
+        {
+            float r = MathF.Min(CanvasTheme.CornerRadius * 1.4f, h * 0.5f) + FocusRing;
+            Rounded(-FocusRing, -FocusRing, w + 2 * FocusRing, h + 2 * FocusRing, r, ToRaylib(CanvasTheme.Focus));
+        }
         if (node.Image is { } image) DrawImage(image, node.Rect, image.Color * tint);
         switch (selectable)
         {

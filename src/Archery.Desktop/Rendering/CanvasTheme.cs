@@ -9,6 +9,8 @@ internal static class CanvasTheme
     public static readonly PColor Border = new(0.74f, 0.76f, 0.8f);
     public static readonly PColor Track = new(0.84f, 0.86f, 0.9f);
     public static readonly PColor Shadow = new(0f, 0f, 0f, 0.22f);
+    /// <summary>The ring around the widget that keys or the gamepad moved to.</summary>
+    public static readonly PColor Focus = new(1f, 0.85f, 0.2f);
     public static readonly PColor OptionHover = new(0.89f, 0.93f, 1f);
     public static readonly PColor Tick = new(1f, 1f, 1f);
 

@@ -30,6 +30,7 @@ public static class GameplayAudioRig
         var library = scene.Engine.Resources.GetOrCreate(() => new GameAudioLibrary());
         var o = scene.Create(ObjectName, parent);
         var controller = o.Add<SoundController>();
+        ClickSoundRig.Build(scene);
 
         var music = o.Add<AudioSource>();
         music.Loop = false; // each track ends, so the controller can move on to the next

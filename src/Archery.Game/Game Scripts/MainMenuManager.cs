@@ -67,7 +67,7 @@ public sealed class MainMenuManager : Component
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape)) Back();
+        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B)) Back();
     }
 
     /// <summary>Escape: the exit panel from the main panel; from any other panel, back to where it was opened from.</summary>

@@ -26,9 +26,7 @@ public static class ArcadeScene
     public const int DefaultRequiredScore = 15;
 
     public const string HelpText =
-        "Press anywhere and drag back to draw the bow; the crosshair shows where the arrow flies. Release to shoot.\n\n" +
-        "Reach the goal score before your arrows run out. Hit all five colours in a row for five more arrows.\n\n" +
-        "VIEW switches between the side view and the view along the bow.";
+        "Reach the goal score before your arrows run out. Hit all five colours in a row for five more arrows.\n\n" + ModePanels.AimingHelp;
 
     public static void Build(Scene scene)
     {
@@ -46,6 +44,8 @@ public static class ArcadeScene
                 ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
             ]));
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
+        arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
+        arcade.completeCard = panels.PanelSuccess.Get<LevelCompleteCard>();
 
         // The arcade rules, their level objects and their widgets.
         arcade.shooter = rig.Shooter;

@@ -30,9 +30,7 @@ public static class DistanceScene
     public static readonly Vector3 SpawnSize = new(2f, 1f, 0.5f);
 
     public const string HelpText =
-        "How far can you go? Every hit carries you further, more for the rings near the centre.\n\n" +
-        "A miss costs a life; a gold 9 wins one back and a 10 wins two. The game ends when your lives run out.\n\n" +
-        "Press anywhere and drag back to draw, release to shoot. VIEW switches between the side view and the view along the bow.";
+        "Every hit carries you further, more for the rings near the centre. A miss costs a life; a gold 9 wins one back and a 10 two.\n\n" + ModePanels.AimingHelp;
 
     public static void Build(Scene scene)
     {

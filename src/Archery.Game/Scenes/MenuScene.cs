@@ -61,6 +61,7 @@ public static class MenuScene
         var gift = timed.Add<TimedRewards>();
         gift.rewards.Add(new TimedReward("coins", 50, TimeSpan.FromHours(4)));
         timed.Add<IntegrationTimedRewards>();
+        ClickSoundRig.Build(scene);
 
         // Behind the panels: the meadow, a target, and a camera looking at it along the range.
         var camera = scene.Create("Main Camera");
@@ -123,6 +124,7 @@ public static class MenuScene
             menu.levelButtons.Add(button);
             locks.levelButtons.Add(button);
             locks.Locks.Add(WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.Center, Vector2.Zero, new Vector2(44, 44)).Owner);
+            menu.levelResults.Add(WidgetKit.Label(scene, button.Owner.Transform, "Result", RectAnchor.Bottom, new Vector2(0, 4), new Vector2(96, 22), "", 15f, color: Palette.Accent, bold: true));
         }
         Back(scene, grid, manager.Back);
 

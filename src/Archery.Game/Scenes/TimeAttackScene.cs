@@ -27,9 +27,7 @@ public static class TimeAttackScene
     public const float ClockVolume = 0.6f;
 
     public const string HelpText =
-        "Beat the clock! The bar at the top empties as time runs; every hit puts time back, more for the gold.\n\n" +
-        "Hits in a row add up: each one scores the sum of every ring since your last miss.\n\n" +
-        "Press anywhere and drag back to draw, release to shoot. VIEW switches views; along the bow you step back as you score.";
+        "The bar at the top is your clock: every hit puts time back, and hits in a row add up. Along the bow you step back as you score.\n\n" + ModePanels.AimingHelp;
 
     public static void Build(Scene scene)
     {

@@ -21,9 +21,7 @@ public static class TwoPlayersScene
     public const string Name = SceneNames.TwoPlayers;
 
     public const string HelpText =
-        "Two archers, one bow: take turns, eight arrows each. The banner at the top shows whose turn it is.\n\n" +
-        "Press anywhere and drag back to draw, release to shoot. Hit all five colours in a row for five more arrows.\n\n" +
-        "The higher score wins when both quivers are empty.";
+        "Two archers, one bow: take turns, eight arrows each (the banner shows whose turn it is). The higher score wins.\n\n" + ModePanels.AimingHelp;
 
     public static void Build(Scene scene)
     {

@@ -81,14 +81,14 @@ public sealed class Arrow : Component
             switch (tag)
             {
                 case TargetTag:
-                    SoundController.data?.PlayArrowHitTarget();
+                    SoundController.data?.PlayArrowHitTargetAt(Transform.Position);
                     Engine.Device.Vibrate();
                     break;
                 case PoleTag:
-                    SoundController.data?.PlayArrowHitPole();
+                    SoundController.data?.PlayArrowHitPoleAt(Transform.Position);
                     break;
                 case GroundTag:
-                    SoundController.data?.PlayArrowHitGround();
+                    SoundController.data?.PlayArrowHitGroundAt(Transform.Position);
                     break;
             }
         }
@@ -139,6 +139,9 @@ public sealed class Arrow : Component
         failed = true;
         OnFail?.Invoke();
     }
+
+    /// <summary>Loosed and still flying free: not stuck, not caught by a dead zone, not back in the pool.</summary>
+    public bool InFlight => thrown && !failed && !hitted && !thisRigidbody.IsKinematic && Owner.IsActive;
 
     public void ResetArrow()
     {

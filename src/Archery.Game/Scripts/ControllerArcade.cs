@@ -71,6 +71,10 @@ public sealed class ControllerArcade : Component
     public SceneObject? bonusAimIcon;
     public AudioClip? VoiceName;
     public Text? Arcade_Starting_Text;
+    /// <summary>The fail panel's line, written for the score reached.</summary>
+    public Text? failMessage;
+    /// <summary>The level-complete panel's stars and coins.</summary>
+    public LevelCompleteCard? completeCard;
 
     // Part of the level ladder.
     public SceneObject PanelStart = null!;
@@ -208,12 +212,16 @@ public sealed class ControllerArcade : Component
     {
         SaveWin();
         GameController.data?.Level_Complete();
+        // The panel shows what the win earned: its stars and the coins counting up.
+        completeCard?.Show(LevelStars.For(score, Required_Score), GameController.LevelCoins);
     }
 
-    /// <summary>Pays and saves what the win earns (the coins and the unlock of the level played) the moment it is won.</summary>
+    /// <summary>Pays and saves what the win earns (the coins, the unlock of the level played, its stars and best)
+    /// the moment it is won.</summary>
     private void SaveWin()
     {
         GameController.data?.PayLevelWin();
+        LevelStars.Record(Store, a, score, LevelStars.For(score, Required_Score));
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
         {
             new LevelProgress(Store).RecordWin(a); // the highest level won; an earlier win never lowers it
@@ -245,6 +253,7 @@ public sealed class ControllerArcade : Component
         ScoringWidgets.Hide(pop_t_aim.Transform);
         ScoringWidgets.Hide(pop_t_arrow.Transform);
         lastRecord = IO.data?.bs_arcade ?? 0;
+        bestScoreTxt.Value = lastRecord.ToString();
     }
 
     public void Hit(int targetScore, float distance)
@@ -293,7 +302,7 @@ public sealed class ControllerArcade : Component
         ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
         ArrowCompleted();
-        hitPointUI.SetActive(false);
+        ScoringWidgets.PlaceMissMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
     }
 
     private void ArrowCompleted()
@@ -318,6 +327,7 @@ public sealed class ControllerArcade : Component
     {
         currentArrowsCount += deltaCount;
         arrowsCountTxt.Value = numbers.Of(currentArrowsCount);
+        shooter.isLastArrow = currentArrowsCount <= 1;
         if (deltaCount == 0 || currentArrowsCount > 0 || score >= Required_Score || failRoutine is not null) return;
         failRoutine = StartRoutine(FailAfterLastArrow());
     }
@@ -325,6 +335,7 @@ public sealed class ControllerArcade : Component
     private IEnumerator<Wait> FailAfterLastArrow()
     {
         yield return Wait.ForSeconds(FailPanelDelay);
+        if (failMessage is not null) failMessage.Value = LossLine.For(score, Required_Score);
         GameController.data?.Level_Fail();
     }
 
@@ -347,6 +358,7 @@ public sealed class ControllerArcade : Component
     }
 
     private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
+
 
     private void UpdateLamps()
     {

@@ -23,9 +23,6 @@ public sealed class GameController : Component
     /// <summary>Raised after the game paused, resumed, completed or failed; the ad policy listens.</summary>
     public static event Action<Break>? BreakReached;
 
-    /// <summary>The store page the rate buttons open; a setting of the build.</summary>
-    public const string RateAddress = "https://archery.example/rate";
-
     /// <summary>Coins paid for a completed arcade level.</summary>
     public const int LevelCoins = 100;
 
@@ -53,6 +50,8 @@ public sealed class GameController : Component
     public SceneObject Panel_Success = null!;
     public SceneObject Panel_Fail = null!;
     public SceneObject RatePanel = null!;
+    /// <summary>The "clear all data?" confirmation of the debug panel.</summary>
+    public SceneObject? ClearDataConfirm;
 
     private bool levelPaid;
 
@@ -94,8 +93,9 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape)) TogglePause();
-        if (Input.IsHeld(Key.R)) Restart();
+        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
+        // Once per press: the reloaded scene sees the key still held and must not reload again.
+        if (Input.WentDown(Key.R)) Restart();
     }
 
     /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
@@ -217,6 +217,11 @@ public sealed class GameController : Component
 
     public void Restart() => Engine.Scenes.Load(Scene.Name);
 
+    /// <summary>Asks before wiping: the confirmation panel's yes calls <see cref="ClearData"/>.</summary>
+    public void AskClearData() => ClearDataConfirm?.SetActive(true);
+
+    public void CancelClearData() => ClearDataConfirm?.SetActive(false);
+
     public void LoadMenu()
     {
         // The menu runs at normal speed, also when it is left for from the pause panel.
@@ -227,7 +232,8 @@ public sealed class GameController : Component
     public void RateGameBtn(string bundle_ID)
     {
         _ = bundle_ID;
-        Engine.Application.OpenAddress(RateAddress);
+        if (Engine.Application.StoreAddress is { } address) Engine.Application.OpenAddress(address);
+        else Log.Warning("No store page is configured; nothing to rate.");
         RatePanel.SetActive(false);
     }
 
@@ -237,6 +243,7 @@ public sealed class GameController : Component
 
     public void ClearData()
     {
+        ClearDataConfirm?.SetActive(false);
         IO.data?.Clear();
         Store.DeleteAll();
         Store.Save();

@@ -41,6 +41,8 @@ public sealed class MenuController : Component
     public Text noticeText = null!;
     /// <summary>The level buttons, level 1 first.</summary>
     public List<Button> levelButtons = new();
+    /// <summary>Under each level button: its best stars and score once won, level 1 first.</summary>
+    public List<Text> levelResults = new();
 
     public override void OnCreated() => data = this;
 
@@ -54,6 +56,7 @@ public sealed class MenuController : Component
         nameField.CharacterLimit = NameLength;
         PrivacyButton?.SetActive(Engine.Scenes.KeptScene.FindComponent<GDPRAndATT>() is not null);
         ShowProfile();
+        ShowLevelResults();
         if (ControllerArcade.N == 1)
         {
             ControllerArcade.N = 0;
@@ -126,6 +129,18 @@ public sealed class MenuController : Component
 
     public void OpenPrivacy() => ConsentDialog.Reopen(Engine);
 
+
+    /// <summary>Writes each won level's best stars and score under its button.</summary>
+    private void ShowLevelResults()
+    {
+        for (int i = 0; i < levelResults.Count; i++)
+        {
+            int stars = Store.GetInt(StoreKeys.LevelStars(i + 1));
+            levelResults[i].Value = stars > 0
+                ? LevelStars.Text(stars) + " " + Store.GetInt(StoreKeys.LevelBest(i + 1)).ToString(CultureInfo.InvariantCulture)
+                : "";
+        }
+    }
 
     /// <summary>Fills the profile card from the store and the records file.</summary>
     public void ShowProfile()

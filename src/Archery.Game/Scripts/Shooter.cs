@@ -1,5 +1,6 @@
 using Archery.Game.Scripts.Economy;
 using System.Numerics;
+using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -46,9 +47,15 @@ public sealed class Shooter : Component
     public SceneObject Stop_Play_Image = null!;
     public SceneObject HandImage = null!;
 
+    /// <summary>The arrow loosed last; it stays set after the next arrow is nocked, so the camera and the trail can follow it.</summary>
+    public SceneObject? lastShotArrow;
+
+    /// <summary>Set by the mode controller while the arrow on the bow is the last one: no "next one coming" after it.</summary>
+    public bool isLastArrow;
+
     // Stored key of the chosen bow, and the field of view each bow zooms the main camera to.
     private const string UseBowKey = StoreKeys.UseBow;
-    private const float RestFieldOfView = 110f;
+    private const float RestFieldOfView = AdaptiveCamera.FpvFieldOfView;
     private const float Camera12DrawFieldOfView = 55f;
 
     private const float DrawTiltDegrees = 50f;
@@ -80,6 +87,17 @@ public sealed class Shooter : Component
     private const float FpvDistanceRange = 2f;
 
     private readonly List<Renderer?> _dotRenderers = new();
+    // Keys and gamepad: the draw is held with Space, the A button or the right trigger, and aims a point that moves
+    // as the drag would (viewport units a second), kept away from the edges so it never cancels the shot.
+    private const float KeyAimSpeed = 0.25f;
+    private const float KeyAimEdge = 0.05f;
+    private static readonly Vector3 KeyAimStart = new(0.5f, 0.5f, 0f);
+    private bool _aimByKeys;
+    private Vector3 _keyAim;
+    private float _mainFovBeforePress;
+    private float _camera12FovBeforePress;
+    private Vector3 _reticleRestPosition;
+    private Vector3 _reticleRestEuler;
     private Action _deviceVibrate = null!;
     private Action _touchActive = null!;
 
@@ -98,18 +116,39 @@ public sealed class Shooter : Component
         _touchActive = Touch_Active;
     }
 
-    public override void BeforeFirstFrame() => CreateDots();
+    public override void BeforeFirstFrame()
+    {
+        CreateDots();
+        _reticleRestPosition = FPV_CrossHair.Transform.LocalPosition;
+        _reticleRestEuler = FPV_CrossHair.Transform.LocalEulerAngles;
+    }
 
     public override void OnFrame()
     {
         UpdateBowString();
 
         var game = GameController.data;
-        if (game is not null && !game.isPlaying) return;
+        if (game is not null && !game.isPlaying)
+        {
+            // A result shown ends the round: the note promising another arrow goes.
+            if (game.gameState == GameController.State.Complete && Stop_Play_Image.IsActive) Touch_Active();
+            return;
+        }
 
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
+        {
+            _aimByKeys = false;
             Press();
-        else if (Input.PointerWentUp && isPressed)
+        }
+        else if (Input.PointerWentUp && isPressed && !_aimByKeys)
+            Release();
+        else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null && Engine.Widgets.FocusedWidget is null)
+        {
+            _aimByKeys = true;
+            _keyAim = KeyAimStart;
+            Press();
+        }
+        else if (_aimByKeys && isPressed && !DrawHeld())
             Release();
     }
 
@@ -119,12 +158,14 @@ public sealed class Shooter : Component
         if (game is not null && !game.isPlaying) return;
         if (!isPressed || isArrowShooted) return;
 
+        if (_aimByKeys) MoveKeyAim(game is not null && game.fpvMode);
         var s = mouseStartPos;
         var c = PointerViewport();
         if (game is not null && game.fpvMode)
         {
-            angle_Z = DrawTiltDegrees * (c.Y - s.Y);
-            angle_Y = DrawTiltDegrees * (c.X - s.X);
+            float k = DrawTiltDegrees * Sensitivity();
+            angle_Z = k * (c.Y - s.Y);
+            angle_Y = k * (c.X - s.X);
             power = Math.Clamp(power + FpvPowerPerSecond * Clock.FrameTime, FpvMinPower, FpvMaxPower);
         }
         else
@@ -145,10 +186,13 @@ public sealed class Shooter : Component
             outOfscreen = true;
             isPressed = false;
             ClearAim();
+            CancelDraw();
         }
         else outOfscreen = false;
 
         UpdateBowTransform();
+        // The string follows the nock in the same frame, not one behind.
+        UpdateBowString();
     }
 
     /// <summary>Moves the bow to <paramref name="newPos"/> and nocks a fresh arrow that stays visible <paramref name="lifeTime"/> seconds once spent.</summary>
@@ -254,9 +298,7 @@ public sealed class Shooter : Component
     /// <summary>The impulse a drag from <paramref name="fromPos"/> to <paramref name="toPos"/> (viewport points) gives in the side view.</summary>
     public Vector2 GetForceFrom(Vector3 fromPos, Vector3 toPos)
     {
-        float s = IO.data?.sensivity ?? 1f;
-        // A corrupt settings value must not turn the whole bow into NaN.
-        if (!float.IsFinite(s)) s = 1f;
+        float s = Sensitivity();
         float x = -DragWidthImpulse * s * (toPos.X - fromPos.X);
         float y = -DragHeightImpulse * s * (toPos.Y - fromPos.Y);
         if (x > -minPowerX) x = -minPowerX;
@@ -294,8 +336,9 @@ public sealed class Shooter : Component
         arrowRigidbody.AddRelativeTorqueImpulse(new Vector3(0f, 0f, ShotSpin));
 
         isArrowShooted = true;
+        lastShotArrow = currentArrow;
         currentArrow.Get<Arrow>()?.SetThrown(ThrowForce);
-        SoundController.data?.PlayArrowShot();
+        SoundController.data?.PlayArrowShotAt(Bow.Transform.Position);
 
         js.damper = LimbReleaseDamper;
         js.targetPosition = 0f;
@@ -306,9 +349,13 @@ public sealed class Shooter : Component
         FPV_CrossHair.SetActive(false);
         AdaptiveCamera.instance?.Transform.SetParent(null, keepWorldPose: true);
 
-        Stop_Play_Image.SetActive(true);
-        HandImage.SetActive(true);
-        CallLater(_touchActive, OverlaySeconds);
+        // After the last arrow no other is coming: the note would promise one.
+        if (!isLastArrow)
+        {
+            Stop_Play_Image.SetActive(true);
+            HandImage.SetActive(true);
+            CallLater(_touchActive, OverlaySeconds);
+        }
     }
 
     /// <summary>Instantiates one more arrow for the pool, inactive.</summary>
@@ -336,6 +383,8 @@ public sealed class Shooter : Component
         sounds?.PlaySound(sounds.bowString);
         Log.Info("Animation to Bow Zoom In");
         var main = Camera.Main(Scene);
+        if (main is not null) _mainFovBeforePress = main.FieldOfView;
+        if (Camera12 is not null) _camera12FovBeforePress = Camera12.FieldOfView;
         if (main is not null)
         {
             float drawFieldOfView = BowCatalog.Get(Store.GetInt(UseBowKey, 0)).DrawFieldOfView;
@@ -348,11 +397,37 @@ public sealed class Shooter : Component
     private void Release()
     {
         isPressed = false;
+        _aimByKeys = false;
         if (!isArrowShooted && !outOfscreen) Shoot();
         ClearAim();
         Log.Info("Animation To Bow Zoom Out");
         var main = Camera.Main(Scene);
         if (main is not null) main.FieldOfView = RestFieldOfView;
+    }
+
+    // A draw dragged off the edge: no shot, and the bow, the zoom and the sight go back to how they were before the press.
+    private void CancelDraw()
+    {
+        power = 0f;
+        normalizedPower = 0f;
+        angle_Z = 0f;
+        angle_Y = 0f;
+        ThrowForce = Vector3.Zero;
+        js.damper = LimbReleaseDamper;
+        var main = Camera.Main(Scene);
+        if (main is not null) main.FieldOfView = _mainFovBeforePress;
+        if (Camera12 is not null) Camera12.FieldOfView = _camera12FovBeforePress;
+        FPV_CrossHair.Transform.LocalPosition = _reticleRestPosition;
+        FPV_CrossHair.Transform.LocalEulerAngles = _reticleRestEuler;
+        UpdateAim();
+        Log.Info("Draw cancelled off the edge");
+    }
+
+    // The drag sensitivity of the settings file; a corrupt value must not turn the whole bow into NaN.
+    private static float Sensitivity()
+    {
+        float s = IO.data?.sensivity ?? 1f;
+        return float.IsFinite(s) ? s : 1f;
     }
 
     private void UpdateBowString()
@@ -385,8 +460,31 @@ public sealed class Shooter : Component
         }
     }
 
+    private bool DrawHeld() => Input.IsHeld(Key.Space) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
+
+    private bool DrawWentDown() => Input.WentDown(Key.Space) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
+
+    // Up aims higher and left or right turns the bow in the view along the bow; in the side view up aims higher
+    // and towards the target draws harder, as dragging away from the target does.
+    private void MoveKeyAim(bool alongTheBow)
+    {
+        var d = Input.LeftStick;
+        if (Input.IsHeld(Key.Up) || Input.IsHeld(Key.W) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
+        if (Input.IsHeld(Key.Down) || Input.IsHeld(Key.S) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
+        if (Input.IsHeld(Key.Right) || Input.IsHeld(Key.D) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
+        if (Input.IsHeld(Key.Left) || Input.IsHeld(Key.A) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
+        d = Vector2.Clamp(d, -Vector2.One, Vector2.One);
+        if (!alongTheBow) d = -d;
+        float step = KeyAimSpeed * Clock.UnscaledFrameTime;
+        _keyAim = new Vector3(
+            Math.Clamp(_keyAim.X + d.X * step, KeyAimEdge, 1f - KeyAimEdge),
+            Math.Clamp(_keyAim.Y + d.Y * step, KeyAimEdge, 1f - KeyAimEdge),
+            0f);
+    }
+
     private Vector3 PointerViewport()
     {
+        if (_aimByKeys) return _keyAim;
         var display = Engine.Display;
         var p = Input.PointerPosition;
         return new Vector3(p.X / display.Width, p.Y / display.Height, 0f);

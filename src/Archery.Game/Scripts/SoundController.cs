@@ -1,4 +1,6 @@
+using System.Numerics;
 using Archery.Platform.Audio;
+using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -104,27 +106,50 @@ public sealed class SoundController : Component
     /// Plays <paramref name="clip"/> once on the first source that plays nothing, one-shots included; when every
     /// source is busy the sound is dropped.
     /// </summary>
-    public void PlaySound(AudioClip clip)
+    public void PlaySound(AudioClip clip) => PlayPanned(clip, 0f);
+
+    // Effects with a place in the picture sound from its side; the rest from the centre.
+    private const float StereoWidth = 0.7f;
+
+    private void PlayPanned(AudioClip clip, float pan)
     {
         if (clip is null) return;
         foreach (var source in soundSources)
         {
             if (source.VoiceCount > 0) continue;
+            source.Pan = pan;
             source.PlayOneShot(clip);
             return;
         }
     }
 
-    public void PlayArrowShot()
+    public void PlayArrowShot() => PlayArrowShotAt(null);
+
+    /// <summary>A random shot clip, from where <paramref name="at"/> (the bow) is on screen when given.</summary>
+    public void PlayArrowShotAt(Vector3? at)
     {
         if (arrowShots.Length == 0) return;
-        PlaySound(arrowShots[random.Next(0, arrowShots.Length)]);
+        PlayPanned(arrowShots[random.Next(0, arrowShots.Length)], PanOf(at));
+    }
+
+    /// <summary>The pan of a world point: where the main camera shows it, left to right.</summary>
+    public float PanOf(Vector3? at)
+    {
+        if (at is not { } world || Camera.Main(Scene) is not { } camera) return 0f;
+        var v = camera.WorldToViewport(world);
+        if (!float.IsFinite(v.X) || v.Z <= 0f) return 0f;
+        return Math.Clamp((2f * v.X - 1f) * StereoWidth, -StereoWidth, StereoWidth);
     }
 
     public void PlayUIButton() => PlaySound(UIButton);
     public void PlayArrowHitTarget() => PlaySound(arrowHitTarget);
     public void PlayArrowHitPole() => PlaySound(arrowHitPole);
     public void PlayArrowHitGround() => PlaySound(arrowHitGround);
+
+    /// <summary>The arrow's strike on the target's body, the pole or the ground, from where it struck on screen.</summary>
+    public void PlayArrowHitTargetAt(Vector3 at) => PlayPanned(arrowHitTarget, PanOf(at));
+    public void PlayArrowHitPoleAt(Vector3 at) => PlayPanned(arrowHitPole, PanOf(at));
+    public void PlayArrowHitGroundAt(Vector3 at) => PlayPanned(arrowHitGround, PanOf(at));
     public void PlayHitTarget() => PlaySound(hitTarget);
     public void PlayHitBullsEye() => PlaySound(hitBullsEye);
     public void PlayApplauseSound() => PlaySound(applausesound);

@@ -71,6 +71,15 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Where its clips sound between the speakers, -1 left .. 1 right (0, the centre, by default); read when a clip starts.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set => _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    private float _pan;
+
     /// <summary>Whether <see cref="Play"/> repeats the clip until stopped; read when the clip starts.</summary>
     public bool Loop { get; set; }
 

@@ -93,6 +93,8 @@ public sealed class AudioSystem : IDisposable
         voice.Fresh = true;
         voice.Position = 0;
         voice.Id = Output.Start(handle, EffectiveVolume(voice), source.Pitch, loop);
+        // Set on every start: the device may reuse a channel that an earlier voice left panned.
+        if (voice.Id >= 0) Output.SetPan(voice.Id, source.Pan);
         if (voice.Id < 0 && !_warnedStartFailure)
         {
             _warnedStartFailure = true;

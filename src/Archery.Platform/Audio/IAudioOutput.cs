@@ -23,6 +23,9 @@ public interface IAudioOutput : IDisposable
     /// <summary>Sets a voice's pitch.</summary>
     void SetPitch(int voice, float pitch);
 
+    /// <summary>Places a voice between the speakers: -1 left, 0 centre (every voice starts there), 1 right.</summary>
+    void SetPan(int voice, float pan) { }
+
     /// <summary>Stops a voice; it ends.</summary>
     void Stop(int voice);
 

@@ -14,6 +14,9 @@ public sealed class InputState
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _down = new bool[KeyCount];
     private readonly StringBuilder _typed = new(16);
+    private static readonly int PadButtonCount = Enum.GetValues<PadButton>().Length;
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly bool[] _padDown = new bool[PadButtonCount];
 
     /// <summary>Pointer position in pixels, origin bottom left.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -33,6 +36,15 @@ public sealed class InputState
     /// <summary>The key is held.</summary>
     public bool IsHeld(Key key) => _held[(int)key];
 
+    /// <summary>The gamepad button went down in this frame.</summary>
+    public bool PadWentDown(PadButton button) => _padDown[(int)button];
+
+    /// <summary>The gamepad button is held.</summary>
+    public bool PadHeld(PadButton button) => _padHeld[(int)button];
+
+    /// <summary>The gamepad's left stick, each axis -1..1 with +Y up (zero without a gamepad or inside its dead zone).</summary>
+    public Vector2 LeftStick { get; private set; }
+
     /// <summary>Characters typed in this frame (for input fields).</summary>
     public StringBuilder TypedCharacters => _typed;
 
@@ -43,6 +55,7 @@ public sealed class InputState
     {
         PointerWentDown = PointerWentUp = false;
         Array.Clear(_down);
+        Array.Clear(_padDown);
         _typed.Clear();
     }
 
@@ -72,6 +85,17 @@ public sealed class InputState
         if (held && !_held[i]) _down[i] = true;
         _held[i] = held;
     }
+
+    /// <summary>Sets a gamepad button's held state; a change from up to down is an edge.</summary>
+    public void SetPadButton(PadButton button, bool held)
+    {
+        int i = (int)button;
+        if (held && !_padHeld[i]) _padDown[i] = true;
+        _padHeld[i] = held;
+    }
+
+    /// <summary>Sets the left stick (each axis clamped to -1..1, +Y up).</summary>
+    public void SetLeftStick(Vector2 stick) => LeftStick = Vector2.Clamp(stick, -Vector2.One, Vector2.One);
 
     /// <summary>Reports a key press in this frame (an edge), whatever its held state.</summary>
     public void TapKey(Key key) => _down[(int)key] = true;

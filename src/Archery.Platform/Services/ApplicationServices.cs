@@ -60,6 +60,12 @@ public sealed class ApplicationServices
     /// <summary>The application's version, e.g. "1.0.0".</summary>
     public string Version { get; } = ReadVersion();
 
+    /// <summary>Whether the developer tools (debug panels, data wipes) are shown; off unless the host was asked for them.</summary>
+    public bool DebugTools { get; set; }
+
+    /// <summary>The store page the rate buttons open; null when none is configured, and then no rate button shows.</summary>
+    public string? StoreAddress { get; set; }
+
     /// <summary>The last address accepted by <see cref="OpenAddress"/> (headless runs open nothing and only record it).</summary>
     public string? LastOpenedAddress { get; private set; }
 

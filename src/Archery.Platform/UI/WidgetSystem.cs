@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Archery.Platform.Input;
 using Archery.Platform.Scenes;
 
 namespace Archery.Platform.UI;
@@ -24,8 +25,16 @@ public sealed class WidgetSystem
     private Selectable? _hovered;
     private InputField? _focused;
     private Dropdown? _open;
+    private Selectable? _keyFocus;
+    private readonly List<(Selectable Widget, Vector2 Screen)> _reachable = new();
 
     internal WidgetSystem(Engine engine) => _engine = engine;
+
+    /// <summary>
+    /// Raised after a button or a toggle has handled a click of the pointer, on the main thread, after the widget's
+    /// own handlers ran. The game's audio listens to give every button its click.
+    /// </summary>
+    public event Action<Selectable>? Clicked;
 
     /// <summary>The live canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases
@@ -45,6 +54,13 @@ public sealed class WidgetSystem
             return (Selectable?)OpenDropdown ?? FocusedInputField;
         }
     }
+
+    /// <summary>
+    /// The button or toggle that keys and the gamepad have moved to (Tab, the arrows or the d-pad), marked on screen,
+    /// which Enter or the A button presses; null until they are used, and again after a press of the pointer or
+    /// when it is no longer on top (its panel closed or covered).
+    /// </summary>
+    public Selectable? FocusedWidget => _keyFocus is { IsActiveAndEnabled: true, Interactable: true } ? _keyFocus : null;
 
     /// <summary>The input field with the keyboard focus, or null.</summary>
     public InputField? FocusedInputField => _focused is { IsActiveAndEnabled: true } ? _focused : null;
@@ -120,7 +136,74 @@ public sealed class WidgetSystem
         _hovered = input.PointerHeld ? null : under;
         if (_open is not null) _open.HoveredOption = _open.OptionAt(pos / Canvas.ScaleFor(_engine.Display));
 
-        FocusedInputField?.ApplyKeys(input);
+        if (FocusedInputField is { } field) field.ApplyKeys(input);
+        else RouteFocusKeys(input);
+    }
+
+    // ---- focus moved by keys and the gamepad ----
+
+    private void RouteFocusKeys(InputState input)
+    {
+        if (input.PointerWentDown) _keyFocus = null;
+        bool shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
+        bool tab = input.WentDown(Key.Tab);
+        // The arrows move an existing focus only: without one they are the bow's (and any game's) keys.
+        bool focused = FocusedWidget is not null;
+        int step = 0;
+        if ((tab && !shift) || input.PadWentDown(PadButton.DPadDown) || input.PadWentDown(PadButton.DPadRight)
+            || (focused && (input.WentDown(Key.Down) || input.WentDown(Key.Right)))) step = 1;
+        else if ((tab && shift) || input.PadWentDown(PadButton.DPadUp) || input.PadWentDown(PadButton.DPadLeft)
+            || (focused && (input.WentDown(Key.Up) || input.WentDown(Key.Left)))) step = -1;
+
+        if (step != 0 || _keyFocus is not null) CollectReachable();
+        int at = -1;
+        for (int i = 0; i < _reachable.Count; i++)
+            if (_reachable[i].Widget == _keyFocus) { at = i; break; }
+        if (at < 0) _keyFocus = null;
+        if (step != 0 && _reachable.Count > 0)
+        {
+            at = at < 0 ? (step > 0 ? 0 : _reachable.Count - 1) : (at + step + _reachable.Count) % _reachable.Count;
+            _keyFocus = _reachable[at].Widget;
+        }
+        _reachable.Clear();
+
+        if (FocusedWidget is { } target && (input.WentDown(Key.Enter) || input.PadWentDown(PadButton.A)))
+        {
+            target.HandleClick();
+            if (target is Button or Toggle) Clicked?.Invoke(target);
+        }
+        if (input.WentDown(Key.Escape) || input.PadWentDown(PadButton.B)) _keyFocus = null;
+    }
+
+    // The buttons and toggles a press at their centre would reach, top to bottom, then left to right.
+    private void CollectReachable()
+    {
+        _reachable.Clear();
+        float scale = Canvas.ScaleFor(_engine.Display);
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref readonly var n = ref nodes[i];
+            if (n.Selectable is not (Button or Toggle) || !n.Selectable.Interactable) continue;
+            var screen = Vector2.Transform(n.Rect.Center, n.ToCanvas) * scale;
+            if (SelectableAt(screen) != n.Selectable) continue;
+            int k = _reachable.Count;
+            _reachable.Add((n.Selectable, screen));
+            // Rows from the top (larger y first), then from the left; a few pixels count as one row.
+            while (k > 0 && ComesBefore(screen, _reachable[k - 1].Screen))
+            {
+                _reachable[k] = _reachable[k - 1];
+                k--;
+            }
+            _reachable[k] = (n.Selectable, screen);
+        }
+    }
+
+    private static bool ComesBefore(Vector2 a, Vector2 b)
+    {
+        const float sameRow = 8f;
+        if (MathF.Abs(a.Y - b.Y) > sameRow) return a.Y > b.Y;
+        return a.X < b.X;
     }
 
     private void Press(Vector2 pos, Selectable? under)
@@ -152,7 +235,9 @@ public sealed class WidgetSystem
             return;
         }
         if (!pressed.TakesClicks) { pressed.PointerDragged(pos); return; }
-        if (under == pressed) pressed.HandleClick();
+        if (under != pressed) return;
+        pressed.HandleClick();
+        if (pressed is Button or Toggle) Clicked?.Invoke(pressed);
     }
 
     // ---- focus and open list ----
@@ -186,6 +271,7 @@ public sealed class WidgetSystem
         if (_hovered == widget) _hovered = null;
         if (_focused == widget) _focused = null;
         if (_open == widget) _open = null;
+        if (_keyFocus == widget) _keyFocus = null;
     }
 
     // ---- canvases ----

@@ -147,10 +147,18 @@ public sealed class GameHarness : IDisposable
     /// <summary>Types the characters (as the keyboard would) in the next frame.</summary>
     public void Type(string characters) => _input.Next(s => { foreach (var c in characters) s.Type(c); });
 
-    /// <summary>Holds a key from the next frame until <see cref="Lift"/>.</summary>
+    /// <summary>Holds a key from the next frame until <see cref="Lift(Key)"/>.</summary>
     public void Hold(Key key) => _input.Hold(key);
 
     public void Lift(Key key) => _input.Lift(key);
+
+    /// <summary>Holds a gamepad button from the next frame until <see cref="Lift(PadButton)"/>.</summary>
+    public void Hold(PadButton button) => _input.Hold(button);
+
+    public void Lift(PadButton button) => _input.Lift(button);
+
+    /// <summary>Puts the gamepad's left stick at <paramref name="stick"/> from the next frame on.</summary>
+    public void Stick(Vector2 stick) => _input.Stick = stick;
 
     public void Dispose()
     {

@@ -67,8 +67,8 @@ public class AimViewWindowTests
     public void SideView_WithTheAimBonus_ShowsDotsAlongThePredictedFlight()
     {
         var plan = PlanSideView(aimBonus: true);
-        var idle = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "dots-idle");
-        var held = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "dots-held");
+        var idle = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "dots-idle", "--debug");
+        var held = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "dots-held", "--debug");
 
         AssertNoDraw(idle.Log);
         AssertStillHeld(held.Log);
@@ -123,7 +123,7 @@ public class AimViewWindowTests
     /// </summary>
     private static SideViewPlan PlanSideView(bool aimBonus)
     {
-        using var h = ArcadeSceneTests.LoadArcade(Level);
+        using var h = ArcadeSceneTests.LoadArcade(Level, debug: aimBonus);
         var shooter = h.Scene.FindComponent<Shooter>()!;
         h.Seconds(0.5f);
         var view = ArcadeWindowRun.ButtonPixel(h, "View Button");

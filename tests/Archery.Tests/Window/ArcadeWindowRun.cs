@@ -17,7 +17,8 @@ namespace Archery.Tests.Window;
 /// </summary>
 internal static class ArcadeWindowRun
 {
-    public sealed record Outcome(PngImage Picture, string Log);
+    /// <summary>The last frame, the log, and the best arcade score the records file holds at the end (0 without one).</summary>
+    public sealed record Outcome(PngImage Picture, string Log, int BestArcade = 0);
 
     // The program draws at most 60 frames a second; the script starts once the window is found, which may be
     // some frames after the first.
@@ -29,7 +30,7 @@ internal static class ArcadeWindowRun
     /// (counted at the 60 fps cap, so a slower machine only holds longer). A button the script left down is still
     /// down in the screenshot.
     /// </summary>
-    public static Outcome Play(int level, XdoScript script, double holdSeconds, string label)
+    public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, params string[] options)
     {
         int frames = (int)Math.Ceiling(FramesPerSecond * (script.Seconds + WindowFoundLatency + holdSeconds));
         var dir = Path.Combine(Path.GetTempPath(), "archery-aim-window-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +46,7 @@ internal static class ArcadeWindowRun
         try
         {
             var r = DesktopProgram.Run(
-                ["--scene", ArcadeScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data, "--mute"],
+                ["--scene", ArcadeScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data, "--mute", .. options],
                 window: true, driver: script.ToString());
             Assert.True(r.ExitCode == 0 && File.Exists(png), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             if (Environment.GetEnvironmentVariable("ARCHERY_WINDOW_SHOTS") is { Length: > 0 } keep)
@@ -54,7 +55,14 @@ internal static class ArcadeWindowRun
                 File.Copy(png, Path.Combine(keep, label + ".png"), overwrite: true);
             }
             var logFile = Path.Combine(data, "archery.log");
-            return new Outcome(PngImage.Load(png), File.Exists(logFile) ? File.ReadAllText(logFile) : "");
+            var records = Path.Combine(data, "gameData.dat");
+            int best = 0;
+            if (File.Exists(records))
+            {
+                using var file = File.OpenRead(records);
+                best = Archery.Game.Scripts.RecordsFile.Read(file).bs_arcade;
+            }
+            return new Outcome(PngImage.Load(png), File.Exists(logFile) ? File.ReadAllText(logFile) : "", best);
         }
         finally
         {
@@ -112,18 +120,27 @@ internal sealed class XdoScript
         return Add($"sleep {seconds}");
     }
 
+    /// <summary>Holds a key down for <paramref name="seconds"/>.</summary>
+    public XdoScript HoldKey(string key, double seconds) => Add($"xdotool keydown {key}").Wait(seconds).Add($"xdotool keyup {key}").Wait(0.1);
+
+    /// <summary>Puts a key down and leaves it down.</summary>
+    public XdoScript KeyDown(string key) => Add($"xdotool keydown {key}");
+
+    /// <summary>Lets a key up.</summary>
+    public XdoScript KeyUp(string key) => Add($"xdotool keyup {key}");
+
+    /// <summary>Presses and releases a key, a few frames apart.</summary>
+    public XdoScript Key(string key) => Add($"xdotool keydown {key}").Wait(0.08).Add($"xdotool keyup {key}").Wait(0.1);
+
+    /// <summary>Releases the button pressed last.</summary>
+    public XdoScript Release() => Add($"xdotool mouseup 1").Wait(0.05);
+
     public XdoScript MoveTo((int X, int Y) p) => Add($"xdotool mousemove {p.X} {p.Y}").Wait(0.05);
 
     public XdoScript Click((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.08).Add($"xdotool mouseup 1").Wait(0.15);
 
     /// <summary>Presses at <paramref name="p"/> and leaves the button down.</summary>
     public XdoScript Press((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.08);
-
-    /// <summary>Lets go of the button pressed with <see cref="Press"/>.</summary>
-    public XdoScript Release() => Add($"xdotool mouseup 1").Wait(0.08);
-
-    /// <summary>Taps a key (an xdotool key name), held long enough for a frame to see it.</summary>
-    public XdoScript Key(string name) => Add($"xdotool key --delay 100 {name}").Wait(0.1);
 
     /// <summary>Moves the pointer from <paramref name="from"/> to <paramref name="to"/> in <paramref name="steps"/> moves.</summary>
     public XdoScript Drag((int X, int Y) from, (int X, int Y) to, int steps)

@@ -23,6 +23,8 @@ public static class ArrowBuilder
 
         var arrow = scene.CreateTemplate(TemplateName);
         var model = scene.Create("Model", arrow.Transform);
+        // The nock sits on the string's line at rest, and the tip stays in front of the riser at a full draw.
+        model.Transform.LocalPosition = new Vector3(0, 0, ModelForward);
 
         var tip = scene.Create("Tip", model.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, half);
@@ -37,8 +39,12 @@ public static class ArrowBuilder
         nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
 
         AddFlight(arrow, tip.Transform, TriggerRadius);
+        arrow.Add<ArrowQuiver>();
         return arrow;
     }
+
+    /// <summary>How far the model sits ahead of the arrow's body: its nock then rests on the string (behind the riser by the limb tips' depth).</summary>
+    public const float ModelForward = ArcheryMeshes.ArrowHalfLength + ArcheryMeshes.BraceDepth;
 
     /// <summary>Radius of the arrow's own trigger.</summary>
     public const float TriggerRadius = 0.05f;

@@ -28,6 +28,8 @@ public static class BowBuilder
     /// <summary>The bow's world rotation at rest, the one the shooter gives it at every spawn.</summary>
     public static readonly Vector3 RestEuler = new(0f, -180f, 0f);
 
+    private const float ReticleScale = 0.5f;
+
     private static readonly Color StringColour = Color.FromHex(0xF1EBDD);
 
     public static BowParts Build(Scene scene, Transform parent)
@@ -62,6 +64,8 @@ public static class BowBuilder
         fpv.SetActive(false);
         var reticle = scene.Create("Reticle", fpv.Transform);
         reticle.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        // Sized for the narrow view along the bow: about as wide on screen as the target at the far end.
+        reticle.Transform.LocalScale = new Vector3(ReticleScale, ReticleScale, 1f);
         var sr = reticle.Add<SpriteRenderer>();
         sr.Sprite = sprites.Reticle;
         sr.SortingOrder = 20;

@@ -22,12 +22,16 @@ public sealed class ArcheryMeshes
     public const float RiserHalfLength = 0.55f;
 
     /// <summary>The arrow runs along its local Z from the nock at -<see cref="ArrowHalfLength"/> to the tip at +.</summary>
-    public const float ArrowHalfLength = 0.75f;
+    public const float ArrowHalfLength = 1.1f;
+
+    /// <summary>The string's line at rest lies this far behind the riser (the limb tips' X).</summary>
+    public const float BraceDepth = -0.5f;
 
     private static readonly Color Wood = Color.FromHex(0x9A6233);
     private static readonly Color Grip = Color.FromHex(0x2B2B30);
     private static readonly Color LimbColor = Color.FromHex(0x6A4326);
-    private static readonly Color Shaft = Color.FromHex(0x2A2E36);
+    // A bright shaft reads against every ring colour, the black and the gold alike.
+    private static readonly Color Shaft = Color.FromHex(0x8FE34A);
     private static readonly Color Steel = Color.FromHex(0xC9CDD4);
     private static readonly Color VaneColour = Color.FromHex(0xFF6A1F);
     private static readonly Color CockVane = Color.FromHex(0xF2F2F2);
@@ -156,7 +160,7 @@ public sealed class ArcheryMeshes
     {
         float h = ArrowHalfLength;
         var b = new MeshBuilder();
-        b.Add(MeshShapes.Tube([new Vector3(0, 0, -h + 0.04f), new Vector3(0, 0, h - 0.14f)], 0.022f, 0.022f, 8, true), Matrix4x4.Identity, Shaft);
+        b.Add(MeshShapes.Tube([new Vector3(0, 0, -h + 0.04f), new Vector3(0, 0, h - 0.14f)], 0.03f, 0.03f, 8, true), Matrix4x4.Identity, Shaft);
         // Three vanes 120 degrees apart, one in the odd colour as real arrows have.
         for (int i = 0; i < 3; i++)
         {

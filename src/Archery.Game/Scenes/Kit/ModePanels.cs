@@ -49,6 +49,11 @@ public sealed record ModePanelContent(
 /// </summary>
 public static class ModePanels
 {
+    /// <summary>How to aim in each view, the same in every mode's help panel.</summary>
+    public const string AimingHelp =
+        "Along the bow: press and hold to draw (the sight spins as power builds), drag to turn the bow, release to shoot. Arrows drop on the way: aim a little high.\n\n" +
+        "Side view (VIEW): drag away from the target; the crosshair shows where the arrow will be just after release. Drag off the edge to cancel a shot.";
+
     public const float SensitivityMin = 0.25f;
     public const float SensitivityMax = 2f;
 
@@ -80,6 +85,7 @@ public static class ModePanels
             ("Menu Button", "MENU", Palette.ButtonMuted, game.LoadMenu));
         var dev = WidgetKit.TextButton(scene, pauseCard, "Debug Button", "DEV", RectAnchor.TopRight, new Vector2(-16, -16), new Vector2(64, 36), Palette.ButtonMuted, 16f);
         dev.Clicked += game.ToggleDebugPanel;
+        dev.Owner.SetActive(scene.Engine.Application.DebugTools);
         pause.SetActive(false);
 
         // Results.
@@ -87,7 +93,11 @@ public static class ModePanels
         var goodJob = WidgetKit.Label(scene, successCard, "Good_Job_Text", RectAnchor.Top, new Vector2(0, -92), new Vector2(540, 44), "Good Job", 30f, bold: true);
         WidgetKit.Label(scene, successCard, "Final Score Caption", RectAnchor.Top, new Vector2(0, -150), new Vector2(540, 30), "SCORE", 20f, color: Palette.TextDim, bold: true);
         var finalScore = WidgetKit.Label(scene, successCard, "FinalScoreValue", RectAnchor.Top, new Vector2(0, -180), new Vector2(540, 70), "0", 60f, color: Palette.Accent, bold: true);
-        WidgetKit.Label(scene, successCard, "Coins Note", RectAnchor.Top, new Vector2(0, -252), new Vector2(540, 30), "+" + GameController.LevelCoins + " coins", 22f, color: Palette.TextDim);
+        var coinsNote = WidgetKit.Label(scene, successCard, "Coins Note", RectAnchor.Top, new Vector2(0, -296), new Vector2(540, 30), "+" + GameController.LevelCoins + " coins", 22f, color: Palette.TextDim);
+        var stars = WidgetKit.Label(scene, successCard, "Stars", RectAnchor.Top, new Vector2(0, -248), new Vector2(540, 50), "", 44f, color: Palette.Accent, bold: true);
+        stars.Owner.Add<Transformer>();
+        var card = success.Add<LevelCompleteCard>();
+        (card.stars, card.coins) = (stars, coinsNote);
         var rateLink = WidgetKit.TextButton(scene, successCard, "Rate Button", "RATE", RectAnchor.TopRight, new Vector2(-16, -16), new Vector2(80, 36), Palette.ButtonMuted, 16f);
         ResultButtons(scene, successCard, game, content.Next);
         success.SetActive(false);
@@ -115,13 +125,14 @@ public static class ModePanels
             ("Rate Now Button", "RATE NOW", Palette.ButtonPrimary, () => game.RateGameBtn(scene.Engine.Application.Identifier)),
             ("Later Button", "LATER", Palette.ButtonMuted, game.RateLaterBtn));
         rateLink.Clicked += () => rate.SetActive(true);
+        rateLink.Owner.SetActive(scene.Engine.Application.StoreAddress is not null);
         rate.SetActive(false);
 
         // Debug, shown from the pause panel's DEV button.
         var extra = content.DebugButtons ?? [];
         var debugButtons = new (string Name, string Label, Action Click, bool Danger)[extra.Length + 2];
         for (int i = 0; i < extra.Length; i++) debugButtons[i] = (extra[i].Name, extra[i].Label, extra[i].Click, false);
-        debugButtons[extra.Length] = ("Clear Data Button", "Clear data", game.ClearData, true);
+        debugButtons[extra.Length] = ("Clear Data Button", "Clear data", game.AskClearData, true);
         debugButtons[extra.Length + 1] = ("Close Button", "Close", game.ToggleDebugPanel, false);
         var debug = WidgetKit.Card(scene, canvas, "DebugButtonsPanel", RectAnchor.Left, new Vector2(20, 0), new Vector2(250, 60 + debugButtons.Length * 54), Palette.PanelFill);
         WidgetKit.Label(scene, debug.Transform, "Title", RectAnchor.Top, new Vector2(0, -10), new Vector2(230, 34), "DEBUG", 22f, color: Palette.TextDim, bold: true);
@@ -133,6 +144,8 @@ public static class ModePanels
             b.Clicked += click;
         }
         debug.SetActive(false);
+        game.ClearDataConfirm = ConfirmDialog.Build(scene, canvas, "ClearDataConfirm", "CLEAR ALL DATA?",
+            "Coins, levels, records and settings will be lost.", "CLEAR", game.ClearData, game.CancelClearData);
 
         return new ModePanelParts(start, play.Owner, help, pause, sensitivity, music, sound, success, goodJob, finalScore, fail, complete, completeGoodJob, completeResult, completeBest, debug, rate);
     }

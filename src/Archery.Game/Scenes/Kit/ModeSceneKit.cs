@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.Bow;
+using Archery.Game.Content.Effects;
 using Archery.Game.Content.Meshes;
 using Archery.Game.Content.UI;
 using Archery.Game.Content.World;
@@ -96,7 +97,11 @@ public static class ModeSceneKit
 
         var shooter = Bow(scene, spawnPoint);
         var canvas = WidgetKit.CanvasRoot(scene);
+        // After every shot: the trail and the miss mark until the next release, and the burst of a hit.
+        var trace = ShotTraceBuilder.Build(scene, shooter);
+        HitBurstBuilder.Build(scene, shooter);
         var camera = GameplayCamera(scene, shooter, pivot.Transform, places);
+        camera.Get<AdaptiveCamera>()!.keepInView = trace.missMark;
 
         game.shooter = shooter;
         game.canvasRect = canvas;

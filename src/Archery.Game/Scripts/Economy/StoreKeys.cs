@@ -68,4 +68,10 @@ public static class StoreKeys
     public const string TimedGiftClaim = "TimedGiftClaim";
     /// <summary>String: the scene the loading scene opens next (default: the arcade).</summary>
     public const string ChosenMode = "ChosenMode";
+
+    /// <summary>"LevelStars1", "LevelStars2", ...: the most stars (1 to 3) won on an arcade level (default 0: not won).</summary>
+    public static string LevelStars(int level) => "LevelStars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"LevelBest1", "LevelBest2", ...: the best score of a won arcade level (default 0).</summary>
+    public static string LevelBest(int level) => "LevelBest" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

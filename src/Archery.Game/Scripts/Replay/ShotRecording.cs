@@ -38,6 +38,14 @@ public sealed class ShotRecording
 
     public void Clear() => Count = 0;
 
+    /// <summary>Puts <paramref name="position"/> and <paramref name="rotation"/> in place of the last pose recorded.</summary>
+    public void ReplaceLast(Vector3 position, Quaternion rotation)
+    {
+        if (Count == 0) return;
+        _positions[Count - 1] = position;
+        _rotations[Count - 1] = rotation;
+    }
+
     /// <summary>Adds the next step's pose; false when the recording is full.</summary>
     public bool Add(Vector3 position, Quaternion rotation)
     {

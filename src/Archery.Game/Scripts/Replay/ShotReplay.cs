@@ -41,6 +41,7 @@ public sealed class ShotReplay : Component
     public Button skipCatcher = null!;
 
     private readonly ShotRecording _recording = new();
+    private bool _settling, _closeOnArrow;
     private Arrow.ThrowAction _onThrow = null!;
     private Arrow.HitAction _onHit = null!;
     private Arrow.FailAction _onFail = null!;
@@ -105,6 +106,18 @@ public sealed class ShotReplay : Component
 
     public override void OnFrame()
     {
+        // A stuck arrow is set back to where its tip went in after the step that reported the hit: the flight
+        // ends on that pose.
+        if (_settling)
+        {
+            _settling = false;
+            if (_flying is not null && !_flying.IsDestroyed && !_playing)
+            {
+                var t = _flying.Transform;
+                _recording.ReplaceLast(t.Position, t.Rotation);
+                if (_closeOnArrow) _closeOn = t.Position;
+            }
+        }
         var game = GameController.data;
         if (_playing)
         {
@@ -196,12 +209,14 @@ public sealed class ShotReplay : Component
             {
                 var t = _flying.Transform;
                 _recording.Add(t.Position, t.Rotation);
+                _settling = true;
             }
             _ready = _recording.Count >= 2;
         }
         if (_recording.Count == 0) return;
         var face = Scene.Find(Arrow.TargetName);
-        _closeOn = hit || face is null ? _recording.PositionAt(_recording.Count - 1) : face.Transform.Position;
+        _closeOnArrow = hit || face is null;
+        _closeOn = _closeOnArrow ? _recording.PositionAt(_recording.Count - 1) : face!.Transform.Position;
     }
 
     private bool InFlight() => _recordingOn;

@@ -62,7 +62,10 @@ public class NewPlayerJourneyTests
             Assert.Equal((3 - i - 1).ToString(), arcade.arrowsCountTxt.Value);
             var pop = arcade.pop_t_targetScore;
             Assert.Equal((i == 0 ? "" : "+") + ring, pop.Value);
-            AssertDrawnOver(h, pop, Tip(arrow).Position + new Vector3(0, 1.5f, 0));
+            h.Seconds(0.35f); // a bull's-eye shakes the camera for a moment; the pop-up stays put
+            // The pop-up is placed during the contact, with the tip where that physics step ended; the arrow is then
+            // set back to where its tip entered the ring, up to one step's travel (a few pixels) behind.
+            AssertDrawnOver(h, pop, Tip(arrow).Position + new Vector3(0, 1.5f, 0), tolerance: 8f);
             float tallest = 0;
             for (int f = 0; f < 30; f++)
             {
@@ -93,6 +96,12 @@ public class NewPlayerJourneyTests
         Assert.Contains(ClipNames.WonApplause, h.Engine.Audio.RecentClips);
         Assert.Equal(100, h.Engine.Store.GetInt("TotalCoins"));
         Assert.Equal(1, h.Engine.Store.GetInt("Unlock"));
+        // 24 against a goal of 15 is three stars; the coins count up on the panel.
+        Assert.Equal("\u2605\u2605\u2605", game.Panel_Success.FindDescendant("Stars")!.Get<Text>()!.Value);
+        var coinsNote = game.Panel_Success.FindDescendant("Coins Note")!.Get<Text>()!;
+        Assert.NotEqual("+100 coins", coinsNote.Value);
+        h.Seconds(3f);
+        Assert.Equal("+100 coins", coinsNote.Value);
         using (var onDisk = KeyValueStore.Open(h.DataDirectory, h.Engine.Log))
         {
             Assert.Equal(100, onDisk.GetInt("TotalCoins"));
@@ -113,6 +122,8 @@ public class NewPlayerJourneyTests
         Assert.True(menu.levelButtons[1].Interactable);
         Assert.True(locks.Locks[2].IsActive, "level 3 opened before level 2 was won");
         Assert.False(menu.levelButtons[2].Interactable, "level 3 can be played before level 2 was won");
+        Assert.Equal("\u2605\u2605\u2605 24", menu.levelResults[0].Value);
+        Assert.Equal("", menu.levelResults[1].Value);
     }
 
     [Fact]
@@ -208,12 +219,12 @@ public class NewPlayerJourneyTests
     private static Transform Tip(SceneObject arrow) => arrow.Transform.GetChild(0).GetChild(0);
 
     /// <summary>The widget's pivot is drawn where the world point is on screen.</summary>
-    private static void AssertDrawnOver(GameHarness h, Text widget, Vector3 world)
+    private static void AssertDrawnOver(GameHarness h, Text widget, Vector3 world, float tolerance = 2f)
     {
         var camera = Camera.Main(h.Scene)!;
         var v = camera.WorldToViewport(world);
         var expected = new Vector2(v.X * h.Engine.Display.Width, v.Y * h.Engine.Display.Height);
         var drawn = widget.Get<RectangleTransform>()!.PivotScreenPosition;
-        Assert.True(Vector2.Distance(expected, drawn) < 2f, $"\"{widget.Owner.Name}\" is drawn at {drawn}, not over {expected}");
+        Assert.True(Vector2.Distance(expected, drawn) < tolerance, $"\"{widget.Owner.Name}\" is drawn at {drawn}, not over {expected}");
     }
 }

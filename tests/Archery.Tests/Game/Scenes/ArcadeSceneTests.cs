@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Archery.Game.Content.Audio;
+using Archery.Game.Content.Meshes;
 using Archery.Game.Content.World;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
@@ -15,9 +16,10 @@ namespace Archery.Tests.Game.Scenes;
 public class ArcadeSceneTests
 {
     /// <summary>A harness with the level (and the help panel skipped) stored, the arcade scene loaded and its first frame run.</summary>
-    internal static GameHarness LoadArcade(int level, bool skipHelp = true)
+    internal static GameHarness LoadArcade(int level, bool skipHelp = true, bool debug = false)
     {
         var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        h.Engine.Application.DebugTools = debug;
         h.Engine.Store.SetInt("Levels", level);
         if (skipHelp) h.Engine.Store.SetInt("ArcadeSkipHelp", 1);
         h.Load(ArcadeScene.Name);
@@ -92,7 +94,7 @@ public class ArcadeSceneTests
     }
 
     // Fields the scene leaves empty: a clip no operation reads, and the playlist, which arrives once the music is made.
-    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks"];
+    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks", "lastShotArrow"];
 
     [Fact]
     public void EveryReferenceOfTheGamesComponents_IsSet()
@@ -126,7 +128,7 @@ public class ArcadeSceneTests
         Assert.True(model.ChildCount >= 3);
         Assert.Same(model.GetChild(2), shooter.BowStringMiddle);
         Assert.Same(model.GetChild(0), arrow.Get<RigidBody>()!.TriggerProbe);
-        Assert.Equal(0.75f, model.GetChild(0).LocalPosition.Z, 1e-5f);
+        Assert.Equal(ArcheryMeshes.ArrowHalfLength, model.GetChild(0).LocalPosition.Z, 1e-5f);
         // The arrow's nose points at the target.
         Assert.True(model.GetChild(0).Position.X < arrow.Transform.Position.X);
     }

@@ -23,9 +23,9 @@ public sealed class AdaptiveCameraTests : IDisposable
         Assert.Same(View, AdaptiveCamera.instance);
         Assert.True(_range.Game.fpvMode);
         Assert.False(_range.MainCamera.IsOrthographic);
-        Assert.Equal(110f, _range.MainCamera.FieldOfView);
+        Assert.Equal(55f, _range.MainCamera.FieldOfView);
         Assert.Same(_range.Shooter.Bow.Transform, View.Transform.Parent);
-        AssertNear(new Vector3(-2.5f, 0.78f, 0.75f), View.Transform.LocalPosition);
+        AssertNear(new Vector3(-5f, 0.7f, 1.0f), View.Transform.LocalPosition);
         AssertNear(new Vector3(0f, 90f, 0f), View.Transform.LocalEulerAngles, 1e-3f);
         Assert.True(_range.Shooter.FPV_CrossHair.IsActiveSelf);
     }

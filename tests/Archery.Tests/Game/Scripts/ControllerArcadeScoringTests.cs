@@ -107,15 +107,20 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     }
 
     [Fact]
-    public void AMiss_ReopensTheSectors_AndHidesTheHitMark()
+    public void AMiss_ReopensTheSectors_AndMarksTheSmallTargetOffItsFace()
     {
         Shoot(5);
-        Assert.True(_f.Ui["hitPointUI"].IsActiveSelf);
+        var mark = _f.Ui["hitPointUI"];
+        Assert.True(mark.IsActiveSelf);
+        Assert.Equal(HitMarks.HitColour, mark.Get<Image>()!.Color);
 
         Shoot(Miss);
 
         Assert.Empty(DoneSectors());
-        Assert.False(_f.Ui["hitPointUI"].IsActiveSelf);
+        Assert.True(mark.IsActiveSelf);
+        Assert.Equal(HitMarks.MissColour, mark.Get<Image>()!.Color);
+        float fromCentre = mark.Get<RectangleTransform>()!.AnchoredPosition.Length();
+        Assert.InRange(fromCentre, HitMarks.MissMin - 0.01f, HitMarks.MissMax + 0.01f);
         Assert.Equal("-1", _f.TextOf("pop_t_arrow").Value);
         Assert.Equal("18", _f.TextOf("arrowsCountTxt").Value);
     }
@@ -190,7 +195,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
 
     // Columns: record stored before the game, rings hit, new-record sounds, best score shown, record saved.
     [Theory]
-    [InlineData(12, new[] { 6, 6 }, 0, "", 12)]
+    [InlineData(12, new[] { 6, 6 }, 0, "12", 12)] // the stored best shows from the start
     [InlineData(12, new[] { 6, 6, 1 }, 1, "13", 13)]
     [InlineData(12, new[] { 6, 6, 1, 5, 5 }, 1, "23", 23)]
     [InlineData(0, new[] { 5, 5 }, 0, "10", 10)]

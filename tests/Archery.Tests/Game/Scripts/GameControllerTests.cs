@@ -325,6 +325,26 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void ClearData_AsksFirst_AndCancelKeepsEverything()
+    {
+        _h.Engine.Store.SetInt("TotalCoins", 500);
+        Start();
+        Game.ClearDataConfirm = _h.Scene.Create("ClearDataConfirm");
+        Game.ClearDataConfirm.SetActive(false);
+
+        Game.AskClearData();
+        Assert.True(Game.ClearDataConfirm.IsActiveSelf);
+        Game.CancelClearData();
+        Assert.False(Game.ClearDataConfirm.IsActiveSelf);
+        Assert.Equal(500, _h.Engine.Store.GetInt("TotalCoins"));
+
+        Game.AskClearData();
+        Game.ClearData();
+        Assert.False(Game.ClearDataConfirm.IsActiveSelf);
+        Assert.Equal(0, _h.Engine.Store.Count);
+    }
+
+    [Fact]
     public void ClearData_ResetsTheSettingsFile_AndEmptiesTheStore()
     {
         _h.Engine.Store.SetInt("TotalCoins", 500);
@@ -351,10 +371,17 @@ public sealed class GameControllerTests : IDisposable
         Assert.False(_f.Ui["RatePanel"].IsActiveSelf);
         Assert.Null(_h.Engine.Application.LastOpenedAddress);
 
+        // Without a configured store page nothing opens.
         _f.Ui["RatePanel"].SetActive(true);
         Game.RateGameBtn("ignored");
         Assert.False(_f.Ui["RatePanel"].IsActiveSelf);
-        Assert.Equal(GameController.RateAddress, _h.Engine.Application.LastOpenedAddress);
+        Assert.Null(_h.Engine.Application.LastOpenedAddress);
+
+        _h.Engine.Application.StoreAddress = "https://store.example/archery";
+        _f.Ui["RatePanel"].SetActive(true);
+        Game.RateGameBtn("ignored");
+        Assert.False(_f.Ui["RatePanel"].IsActiveSelf);
+        Assert.Equal("https://store.example/archery", _h.Engine.Application.LastOpenedAddress);
     }
 
     [Fact]
@@ -374,13 +401,17 @@ public sealed class GameControllerTests : IDisposable
         Start();
         var first = _h.Scene;
 
+        // Held for a second: one reload, not one a frame.
+        int Loads() => _h.Log.Texts.Count(l => l.Contains($"Scene \"{ArcadeFixture.SceneName}\" loaded"));
+        int before = Loads();
         _h.Hold(Key.R);
-        _h.Frame();
+        _h.Frames(60);
         _h.Lift(Key.R);
         _h.Frame();
         Assert.NotSame(first, _h.Scene);
         Assert.Equal(ArcadeFixture.SceneName, _h.Scene.Name);
         Assert.Same(_f.Game, GameController.data);
+        Assert.Equal(before + 1, Loads());
 
         _f.Game.TogglePause();
         _f.Game.LoadMenu();

@@ -82,6 +82,21 @@ public sealed class ShooterTests : IDisposable
         Assert.Equal(1, _range.Throws);
     }
 
+    // Columns: sensitivity, drag (viewport units), bow elevation and side angle (degrees).
+    [Theory]
+    [InlineData(1f, 0.1f, 0.2f, 10f, 5f)]
+    [InlineData(2f, 0.1f, 0.2f, 20f, 10f)]
+    [InlineData(0.5f, -0.1f, -0.2f, -5f, -2.5f)]
+    public void FirstPersonDrag_TurnsTheBowByTheSensitivity(float sensitivity, float dx, float dy, float angleZ, float angleY)
+    {
+        IO.data!.sensivity = sensitivity;
+        _range.Spawn();
+        _range.Harness.Drag(DragStart, DragStart + new Vector2(dx, dy), frames: 4, release: false);
+
+        Assert.Equal(angleZ, Shooter.angle_Z, 3);
+        Assert.Equal(angleY, Shooter.angle_Y, 3);
+    }
+
     [Fact]
     public void DrawPosesTheBow_AndTheShotSnapsTheLimbsBack()
     {
@@ -237,9 +252,13 @@ public sealed class ShooterTests : IDisposable
     }
 
     [Fact]
-    public void FirstPersonHold_ReachesFullPowerIn045Seconds_KeepsItOverACancel_AndTheShotResetsIt()
+    public void FirstPersonHold_ReachesFullPowerIn045Seconds_ACancelPutsTheBowAtRest_AndTheShotResetsIt()
     {
         _range.Spawn();
+        var reticle = Shooter.FPV_CrossHair.Transform;
+        var reticleAtRest = reticle.LocalPosition;
+        var camera = _range.MainCamera;
+        float fovAtRest = camera.FieldOfView;
         _range.Harness.Press(DragStart);
         _range.Harness.Frame();
         _range.Harness.Frames(17);
@@ -250,16 +269,28 @@ public sealed class ShooterTests : IDisposable
         Assert.Equal(1f, Shooter.normalizedPower, 3);
         _range.Harness.Frames(5);
         Assert.Equal(45f, Shooter.power);
+        Assert.NotEqual(reticleAtRest, reticle.LocalPosition);
 
-        // A cancelled first-person draw keeps its power for the next one.
-        _range.Harness.Move(new Vector2(0.99f, 0.5f));
+        // Dragged off the edge: no shot, and the bow, the zoom and the sight are as before the press.
+        _range.Harness.Move(new Vector2(0.99f, 0.6f));
         _range.Harness.Frame();
         Assert.False(Shooter.isPressed);
-        _range.Harness.Release(new Vector2(0.99f, 0.5f));
+        Assert.Equal(0f, Shooter.power);
+        Assert.Equal(0f, Shooter.angle_Z);
+        Assert.Equal(0f, Shooter.angle_Y);
+        AssertNear(Shooter.startPos, Shooter.currentArrow!.Transform.LocalPosition, 1e-5f);
+        AssertNear(new Vector3(0f, 180f, 0f), Shooter.Bow.Transform.EulerAngles, 1e-3f);
+        Assert.Equal(fovAtRest, camera.FieldOfView);
+        AssertNear(reticleAtRest, reticle.LocalPosition, 1e-5f);
+        Assert.True(Shooter.FPV_CrossHair.IsActiveSelf);
+        _range.Harness.Release(new Vector2(0.99f, 0.6f));
         _range.Harness.Frame();
-        Assert.Equal(45f, Shooter.power);
         Assert.False(Shooter.isArrowShooted);
 
+        // The next draw builds its power again.
+        _range.Harness.Press(DragStart);
+        _range.Harness.Frame();
+        _range.Harness.Frames(26);
         var up = DragStart + new Vector2(0.1f, 0.2f);
         _range.Harness.Press(DragStart);
         _range.Harness.Frame();
@@ -303,7 +334,7 @@ public sealed class ShooterTests : IDisposable
 
         _range.Harness.Release(DragStart);
         _range.Harness.Frame();
-        Assert.Equal(110f, _range.MainCamera.FieldOfView);
+        Assert.Equal(AdaptiveCamera.FpvFieldOfView, _range.MainCamera.FieldOfView);
         Assert.Contains("Animation To Bow Zoom Out", _range.Harness.Log.Texts);
         Assert.Contains(_range.Harness.Engine.Audio.RecentClips, c => c.StartsWith("arrowShot"));
 

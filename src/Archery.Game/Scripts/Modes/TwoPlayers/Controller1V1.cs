@@ -255,7 +255,7 @@ public sealed class Controller1V1 : Component
         ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
         ScoringWidgets.OpenSectors(sectorSprites);
         ArrowCompleted();
-        hitPointUI.SetActive(false);
+        ScoringWidgets.PlaceMissMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
     }
 
     public void AddScore(int score_value)

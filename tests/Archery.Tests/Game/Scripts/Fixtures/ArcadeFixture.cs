@@ -215,6 +215,7 @@ public sealed class ArcadeFixture
         Ui["TargetPicture"] = picture;
         var hitPoint = s.Create("hitPointUI", picture.Transform);
         hitPoint.Add<RectangleTransform>();
+        hitPoint.Add<Image>();
         hitPoint.Add<Transformer>();
         Arcade.hitPointUI = hitPoint;
         Ui["hitPointUI"] = hitPoint;

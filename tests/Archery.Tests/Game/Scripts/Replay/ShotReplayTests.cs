@@ -60,13 +60,13 @@ public class ShotReplayTests
         h.Frame();
         Assert.False(replay.IsPlaying, "a shot still in the air was replayed");
         Assert.True(h.RunUntil(() => arrow.hitted || arrow.failed, 600), "the arrow never landed");
-        var landed = arrowObject.Transform.Position;
         h.Frames(2);
+        var landed = arrowObject.Transform.Position; // where it stuck, once set back to where its tip went in
         Assert.True(replay.IsReady && replay.replayButton.Owner.IsActive, $"no REPLAY after the arrow landed: ready {replay.IsReady} playing {game.isPlaying} pressed {shooter.isPressed} count {replay.Recording.Count} hit {arrow.hitted} ui {game.GameUI.IsActive} self {replay.replayButton.Owner.IsActiveSelf}");
         var recording = replay.Recording;
         Assert.True(recording.Count > 10, $"only {recording.Count} poses recorded");
         // The flight ends where the arrow stopped (within the step or so that a moving target carries it on in that frame).
-        Assert.True(Vector3.Distance(landed, recording.PositionAt(recording.Count - 1)) < 0.05f);
+        Assert.True(Vector3.Distance(landed, recording.PositionAt(recording.Count - 1)) < 0.05f, $"landed {landed}, recorded {recording.PositionAt(recording.Count - 1)}");
         Assert.True(Vector3.Distance(recording.PositionAt(0), recording.PositionAt(recording.Count - 1)) > 5f);
 
         float timeScale = h.Engine.Clock.TimeScale;
