@@ -53,8 +53,11 @@ public sealed class ShotTrace : Component
     public override void AfterFrame()
     {
         if (_arrow is null || _tip is null) return;
-        if (!_arrow.Owner.IsActive) { _arrow = null; return; }
+        if (!_arrow.Owner.IsActive) { _arrow = null; trail.Enabled = true; return; }
         Extend(_tip.Position);
+        // Seen from behind the arrow, as the camera follows it in the view along the bow, the trail would pass under
+        // the camera as a wide sheet over the picture: there it shows once the arrow is down.
+        trail.Enabled = !(_arrow.InFlight && Camera.Main(Scene) is { IsOrthographic: false });
         // Struck, caught or pooled: the trail keeps where it ended.
         if (!_arrow.InFlight) _arrow = null;
     }

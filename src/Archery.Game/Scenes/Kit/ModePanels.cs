@@ -62,8 +62,8 @@ public static class ModePanels
     public static ModePanelParts Build(Scene scene, Transform canvas, GameController game, ModePanelContent content)
     {
         // Help, before play.
-        var (start, startCard) = Modal(scene, canvas, "PanelStart", "HOW TO PLAY", new Vector2(660, 430), Palette.Accent);
-        var help = WidgetKit.Label(scene, startCard, "Help Text", RectAnchor.Top, new Vector2(0, -86), new Vector2(580, 200),
+        var (start, startCard) = Modal(scene, canvas, "PanelStart", "HOW TO PLAY", new Vector2(720, 500), Palette.Accent);
+        var help = WidgetKit.Label(scene, startCard, "Help Text", RectAnchor.Top, new Vector2(0, -84), new Vector2(640, 300),
             content.HelpText, 22f, TextAlignment.TopLeft, Palette.TextLight);
         help.Wrap = true;
         var skip = WidgetKit.LabelledToggle(scene, startCard, "No Show Again", "Don't show this again", RectAnchor.BottomLeft, new Vector2(36, 34), new Vector2(300, 40));
