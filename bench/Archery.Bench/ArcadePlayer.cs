@@ -24,7 +24,7 @@ public sealed class ArcadePlayer
         engine.Store.SetInt("ArcadeSkipHelp", 1);
         engine.Scenes.LoadNow("1_Arcade");
         var arcade = engine.Scenes.Active!.FindComponent<ControllerArcade>()!;
-        arcade.startArrowsCount = 1_000_000;
+        arcade.startArrowsCount = 999;
         arcade.Required_Score = int.MaxValue;
     }
 

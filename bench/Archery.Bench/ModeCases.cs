@@ -16,8 +16,8 @@ public static class ModeCases
     public static IEnumerable<HeadlessBench.Case> All()
     {
         yield return Case(SceneNames.Arcade, e => { ArcadePlayer.Load(e); OutOfReach(); });
-        yield return Case(SceneNames.TwoPlayers, e => Load<Controller1V1>(e, "ArcadeSkipHelp", SceneNames.TwoPlayers, c => c.arrowsEach = 1_000_000));
-        yield return Case(SceneNames.Distance, e => Load<ControllerDistance>(e, "DistanceSkipHelp", SceneNames.Distance, c => c.startLifesCount = 1_000_000));
+        yield return Case(SceneNames.TwoPlayers, e => Load<Controller1V1>(e, "ArcadeSkipHelp", SceneNames.TwoPlayers, c => c.arrowsEach = 999));
+        yield return Case(SceneNames.Distance, e => Load<ControllerDistance>(e, "DistanceSkipHelp", SceneNames.Distance, c => c.startLifesCount = 999));
         yield return Case(SceneNames.TimeAttack, e => Load<ControllerTimeAttack>(e, "TimeSkipHelp", SceneNames.TimeAttack, c => c.gameSpeed = 0f));
     }
 

@@ -17,6 +17,15 @@ public sealed class NumberTexts
     private readonly string?[] _signed = new string?[Largest - Smallest + 1];
     private readonly string?[]?[] _metres = new string?[]?[4];
 
+    // Counts of arrows and lives run through these one value at a time: made up front, so a count going down or up
+    // in play never makes a text.
+    private const int MadeAtStart = 2_000;
+
+    public NumberTexts()
+    {
+        for (int value = Smallest; value <= MadeAtStart; value++) _plain[value - Smallest] = value.ToString(CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The number as the HUD shows it ("12", "-1").</summary>
     public string Of(int value)
     {
