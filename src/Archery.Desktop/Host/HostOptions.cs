@@ -27,6 +27,7 @@ public sealed class HostOptions
           --debug             show the developer tools (the DEV button and its panel)
           --no-msaa           draw without anti-aliasing (4x multisampling is on by default)
           --store-address URL the store page the RATE buttons open (without it they are hidden)
+          --seed N            make the game's random choices (where the bow stands, the two-player place) repeat
           --help              print this text and exit
         """;
 
@@ -38,6 +39,9 @@ public sealed class HostOptions
 
     /// <summary><c>--frames</c>: quit after this many frames; null runs until the game quits.</summary>
     public int? Frames { get; private set; }
+
+    /// <summary><c>--seed</c>: the seed of the game's random choices, or null for different ones every run.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary><c>--screenshot</c>: where to save the last frame drawn, or null.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -141,6 +145,7 @@ public sealed class HostOptions
                 case "--store-address":
                 case "--scene":
                 case "--frames":
+                case "--seed":
                 case "--screenshot":
                 case "--stats":
                 case "--remote-config":
@@ -199,6 +204,11 @@ public sealed class HostOptions
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var storeUri) || (storeUri.Scheme != Uri.UriSchemeHttps && storeUri.Scheme != Uri.UriSchemeHttp))
                     return Fail(out error, $"option --store-address needs an http or https address, not '{value}'");
                 StoreAddress = value;
+                break;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                    return Fail(out error, $"option --seed needs a whole number, not '{value}'");
+                Seed = seed;
                 break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)

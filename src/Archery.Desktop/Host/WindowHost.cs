@@ -6,6 +6,7 @@ using Archery.Game.ads;
 using Archery.Game.Content.Audio;
 using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
+using Archery.Game.Scripts;
 using Archery.Platform;
 using Archery.Platform.Physics;
 using Archery.Platform.Services;
@@ -96,6 +97,7 @@ public static class WindowHost
             }
             Preferences.Attach(engine);
             ConfigureAds(engine, options);
+            if (options.Seed is { } seed) PlayRandom.Of(engine).Seed(seed);
             SceneCatalog.RegisterAll(engine.Scenes);
             var scene = options.Scene ?? engine.Scenes.NameOf(0);
             if (scene is null)

@@ -456,7 +456,7 @@ public sealed class ControllerArcade : Component
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
-    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
+    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
 
     public void D_SwitchAimBonus()
     {

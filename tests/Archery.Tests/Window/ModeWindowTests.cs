@@ -19,6 +19,9 @@ namespace Archery.Tests.Window;
 [Collection(SharedStateCollection.Name)]
 public class ModeWindowTests
 {
+    // The window run and the plan made headless put the bow at the same random places.
+    private const int Seed = 7;
+
     private sealed record Plan((int X, int Y) Play, (int X, int Y) Mode, (int X, int Y) View, (int X, int Y) From, (int X, int Y) To, (int X0, int Y0, int X1, int Y1)[] Hud);
 
     // Columns: the menu's button, the mode's scene, its skip-help key, the HUD texts a shot changes.
@@ -46,7 +49,7 @@ public class ModeWindowTests
         try
         {
             var r = DesktopProgram.Run(
-                ["--scene", MenuScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", after, "--data-dir", data, "--mute"],
+                ["--scene", MenuScene.Name, "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", after, "--data-dir", data, "--mute"],
                 window: true, driver: driver);
             Assert.True(r.ExitCode == 0 && File.Exists(after) && File.Exists(before), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             Assert.Contains("Scene \"" + scene + "\" loaded", r.StandardOutput);
@@ -65,6 +68,7 @@ public class ModeWindowTests
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);
         h.Engine.Store.SetInt(skipKey, 1);
         h.Engine.Store.SetInt(StoreKeys.HasSeenRewardedPanel, 1);
+        PlayRandom.Of(h.Engine).Seed(Seed); // the bow stands where it will in the window run
         h.Load(MenuScene.Name);
         h.Frame();
         var play = ArcadeWindowRun.ButtonPixel(h, "Play Button");

@@ -22,7 +22,7 @@ public class HostOptionsTests
         string[] args =
         [
             "--data-dir", "/tmp/d", "--scene=Sandbox", "--frames", "120", "--screenshot=shots/a.png",
-            "--mute", "--uncapped", "--stats", "s.json", "--help",
+            "--mute", "--uncapped", "--stats", "s.json", "--seed=42", "--help",
         ];
         Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("/tmp/d", o.DataDirectory);
@@ -30,6 +30,7 @@ public class HostOptionsTests
         Assert.Equal(120, o.Frames);
         Assert.Equal("shots/a.png", o.ScreenshotPath);
         Assert.Equal("s.json", o.StatsPath);
+        Assert.Equal(42, o.Seed);
         Assert.True(o.Mute && o.Uncapped && o.Help);
     }
 
@@ -54,6 +55,7 @@ public class HostOptionsTests
     [InlineData("--frames ten", "'ten'")]
     [InlineData("--frames 1.5", "'1.5'")]
     [InlineData("--frames 99999999999", "'99999999999'")]
+    [InlineData("--seed seven", "'seven'")]
     [InlineData("--mute=yes", "takes no value")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--screenshot shots/", "needs a file name")]
@@ -66,7 +68,7 @@ public class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--seed", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

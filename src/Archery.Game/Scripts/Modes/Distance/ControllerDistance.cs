@@ -297,7 +297,7 @@ public sealed class ControllerDistance : Component
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
-    private Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
+    private Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
 
     // Negative, not-a-number and absurd values (a damaged file or store) count as no best at all.
     private static int Tenths(float metres) =>

@@ -329,5 +329,5 @@ public sealed class ControllerTimeAttack : Component
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
-    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, Random.Shared);
+    public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
 }

@@ -124,7 +124,7 @@ public sealed class Controller1V1 : Component
         Arrow.OnHit += Hit;
         Arrow.OnFail += Fail;
         if (Envirnment.Length == 0) return;
-        Environment_Ins = Random.Shared.Next(0, Math.Min(3, Envirnment.Length));
+        Environment_Ins = PlayRandom.Of(Engine).Random.Next(0, Math.Min(3, Envirnment.Length));
         Log.Info("EnvirnmentValue" + Environment_Ins);
         Envirnment[Environment_Ins].SetActive(true);
     }
