@@ -63,15 +63,7 @@ public sealed class AudioManager_New : Component
         musicSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.MusicVolume, SettingsMenuListener.DefaultMusicVolume), 0f, 1f);
     }
 
-    /// <summary>The click of a button; at most one a frame, so a button whose handler also asks for it clicks once.</summary>
-    public void Play_ButtonClickSound()
-    {
-        if (_clickFrame == Clock.FrameCount) return;
-        _clickFrame = Clock.FrameCount;
-        PlayOnce(buttonClick);
-    }
-
-    private long _clickFrame = -1;
+    public void Play_ButtonClickSound() => PlayOnce(buttonClick);
 
     public void Play_CoinSound() => PlayOnce(coin);
 

@@ -173,7 +173,6 @@ public sealed class DailyRewardsInterface : Component
 
     public void Double_Coins()
     {
-        AudioManager_New.instance?.Play_ButtonClickSound();
         var videos = RewardedVideos.For(Engine);
         if (videos.IsRewardedAdAvailable()) videos.ShowRewarded(_reward2x);
         else StartRoutine(NoVideoNotice());

@@ -67,7 +67,12 @@ public sealed class MainMenuManager : Component
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B)) Back();
+        // Buttons click through the scene's click sound; going back from the keyboard or a pad clicks here.
+        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B))
+        {
+            Click();
+            Back();
+        }
     }
 
     /// <summary>Escape: the exit panel from the main panel; from any other panel, back to where it was opened from.</summary>
@@ -89,7 +94,6 @@ public sealed class MainMenuManager : Component
         foreach (var (panel, backTo) in otherPanels)
         {
             if (!panel.IsActiveSelf) continue;
-            Click();
             SwitchPanel(panel, backTo ?? MainMenu_Panel);
             return;
         }
@@ -98,7 +102,6 @@ public sealed class MainMenuManager : Component
 
     public void Paly()
     {
-        Click();
         Engine.Scenes.Load(SceneNames.Loading);
     }
 
@@ -109,23 +112,22 @@ public sealed class MainMenuManager : Component
         RefreshCoins();
     }
 
-    public void ShowDailyRewardPanel() { Click(); SwitchPanel(MainMenu_Panel, Daily_Reward_Panel); }
-    public void HideDailyRewardPanel() { Click(); SwitchPanel(Daily_Reward_Panel, MainMenu_Panel); }
-    public void ShowExitPanel() { Click(); SwitchPanel(MainMenu_Panel, Exit_Panel); }
-    public void HideExitPanel() { Click(); SwitchPanel(Exit_Panel, MainMenu_Panel); }
-    public void ShowSpinWheelPanel() { Click(); SwitchPanel(MainMenu_Panel, Spin_Wheel_Panel); }
-    public void HideSpinWheelPanel() { Click(); SwitchPanel(Spin_Wheel_Panel, MainMenu_Panel); }
-    public void ShowSettingPanel() { Click(); SwitchPanel(MainMenu_Panel, Setting_Panel); }
-    public void HideSettingPanel() { Click(); SwitchPanel(Setting_Panel, MainMenu_Panel); }
+    public void ShowDailyRewardPanel() { SwitchPanel(MainMenu_Panel, Daily_Reward_Panel); }
+    public void HideDailyRewardPanel() { SwitchPanel(Daily_Reward_Panel, MainMenu_Panel); }
+    public void ShowExitPanel() { SwitchPanel(MainMenu_Panel, Exit_Panel); }
+    public void HideExitPanel() { SwitchPanel(Exit_Panel, MainMenu_Panel); }
+    public void ShowSpinWheelPanel() { SwitchPanel(MainMenu_Panel, Spin_Wheel_Panel); }
+    public void HideSpinWheelPanel() { SwitchPanel(Spin_Wheel_Panel, MainMenu_Panel); }
+    public void ShowSettingPanel() { SwitchPanel(MainMenu_Panel, Setting_Panel); }
+    public void HideSettingPanel() { SwitchPanel(Setting_Panel, MainMenu_Panel); }
 
     /// <summary>Opens one of <see cref="otherPanels"/> from the main panel.</summary>
-    public void ShowPanel(SceneObject panel) { Click(); SwitchPanel(MainMenu_Panel, panel); }
+    public void ShowPanel(SceneObject panel) { SwitchPanel(MainMenu_Panel, panel); }
 
     public void QuitApplication() => Engine.Application.Quit();
 
     public void Removeads()
     {
-        Click();
         Store.SetInt(StoreKeys.RemoveAds, 1);
         Store.Save();
         removeAdsButton?.SetActive(false);
@@ -135,7 +137,6 @@ public sealed class MainMenuManager : Component
 
     public void Rearded_Video()
     {
-        Click();
         var videos = RewardedVideos.For(Engine);
         if (videos.IsRewardedAdAvailable()) videos.ShowRewarded(_rewed);
         else if (Owner.IsActive) StartRoutine(Video_Not());

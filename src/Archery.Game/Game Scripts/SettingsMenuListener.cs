@@ -54,7 +54,6 @@ public sealed class SettingsMenuListener : Component
         Store.SetInt(key, value);
         Store.Save();
         AudioManager_New.instance?.ApplySettings();
-        AudioManager_New.instance?.Play_ButtonClickSound();
     }
 
     // A slider changes every frame while it is dragged; the volume is saved when the panel closes.

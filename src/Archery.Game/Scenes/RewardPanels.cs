@@ -134,13 +134,13 @@ internal static class RewardPanels
         var reveals = new SceneObject[BowCatalog.Bows.Count];
         for (int bow = 0; bow < BowCatalog.Bows.Count; bow++)
         {
-            var spec = BowCatalog.Bows[bow];
+            var bowData = BowCatalog.Bows[bow];
             int column = bow % 3, row = bow / 3;
             var item = WidgetKit.Card(scene, card, "Bow " + bow, RectAnchor.TopLeft, new Vector2(30 + column * (size.X + 20), -90 - row * (size.Y + 16)), size, Palette.CardFill, 14f).Transform;
-            var swatch = WidgetKit.Icon(scene, item, "Swatch", null, RectAnchor.TopLeft, new Vector2(16, -16), new Vector2(56, 144), spec.Tint);
+            var swatch = WidgetKit.Icon(scene, item, "Swatch", null, RectAnchor.TopLeft, new Vector2(16, -16), new Vector2(56, 144), bowData.Tint);
             swatch.CornerRadius = 12f;
-            WidgetKit.Label(scene, item, "Name", RectAnchor.TopLeft, new Vector2(88, -14), new Vector2(250, 40), spec.Name, 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
-            string feel = spec.DrawFieldOfView > 0 ? "Zoom " + spec.DrawFieldOfView.ToString("0", CultureInfo.InvariantCulture) + "° when drawn" : "The bow you start with";
+            WidgetKit.Label(scene, item, "Name", RectAnchor.TopLeft, new Vector2(88, -14), new Vector2(250, 40), bowData.Name, 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+            string feel = bowData.DrawFieldOfView > 0 ? "Zoom " + bowData.DrawFieldOfView.ToString("0", CultureInfo.InvariantCulture) + "° when drawn" : "The bow you start with";
             WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 30), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);
             int number = bow;
             var button = Button(scene, item, "Buy Bow " + bow, "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);

@@ -47,14 +47,12 @@ public sealed class Arrow_Purchase : Component
 
     public void Shop()
     {
-        AudioManager_New.instance?.Play_ButtonClickSound();
         mainmanu.SetActive(false);
         Shop_Penal.SetActive(true);
     }
 
     public void SelectArrow()
     {
-        AudioManager_New.instance?.Play_ButtonClickSound();
         mainmanu.SetActive(true);
         Shop_Penal.SetActive(false);
         MainMenuManager.Find(Scene)?.RefreshCoins();
@@ -72,7 +70,6 @@ public sealed class Arrow_Purchase : Component
         var catalog = new BowCatalog(Store);
         if (catalog.Owns(bow))
         {
-            AudioManager_New.instance?.Play_ButtonClickSound();
             catalog.Choose(bow);
             Refresh();
             return;
@@ -107,10 +104,10 @@ public sealed class Arrow_Purchase : Component
         int current = catalog.Current.Number;
         for (int bow = 0; bow < bowButtonLabels.Count; bow++)
         {
-            var spec = BowCatalog.Get(bow);
+            var bowData = BowCatalog.Get(bow);
             bowButtonLabels[bow].Value = bow == current ? InUse
                 : catalog.Owns(bow) ? Use
-                : spec.Price.ToString("N0", CultureInfo.InvariantCulture);
+                : bowData.Price.ToString("N0", CultureInfo.InvariantCulture);
         }
         UpdateCoinsUI();
     }

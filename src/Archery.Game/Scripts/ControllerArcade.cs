@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Modes;
 using Archery.Game.Scripts.Scoring;
 using System.Numerics;
 using Archery.Platform.Audio;
@@ -184,7 +185,7 @@ public sealed class ControllerArcade : Component
 
     public void ShowPanelStart()
     {
-        if (Store.GetInt(SkipHelpKey) != 0)
+        if (HelpPanel.IsSkipped(Store, SkipHelpKey))
         {
             StartPlay();
             return;
@@ -198,15 +199,10 @@ public sealed class ControllerArcade : Component
 
     public void StartPlay()
     {
-        GameController.data?.StartPlay();
-        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        HelpPanel.StartPlay(PanelStart);
     }
 
-    public void ToggleNoShowAgain()
-    {
-        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) == 1 ? 0 : 1);
-        Store.Save();
-    }
+    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
 
     public void Level_Complete_Call()
     {

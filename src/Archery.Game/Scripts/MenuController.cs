@@ -100,7 +100,6 @@ public sealed class MenuController : Component
 
     public void OpenLevels()
     {
-        AudioManager_New.instance?.Play_ButtonClickSound();
         ModesPanel.SetActive(false);
         LevelsPanel.SetActive(true);
     }

@@ -82,7 +82,6 @@ public sealed class SpinWheelListener : Component
 
     public void Spin()
     {
-        AudioManager_New.instance?.Play_ButtonClickSound();
         if (spinWheel.IsSpinning) return;
         if (isFreeSpin)
         {

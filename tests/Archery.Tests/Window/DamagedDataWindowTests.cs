@@ -59,7 +59,7 @@ public class DamagedDataWindowTests
         if (damage)
         {
             File.WriteAllBytes(Path.Combine(data, "gameData.dat"), Encode(Known())[..150]);
-            SpecialFiles.MakeFifo(Path.Combine(data, "archery.log"));
+            OddFiles.MakeFifo(Path.Combine(data, "archery.log"));
             using (var store = KeyValueStore.Open(data, new Log())) store.SetInt(StoreKeys.UseBow, 0);
             using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, KeyValueStore.FileName)};Pooling=False");
             db.Open();

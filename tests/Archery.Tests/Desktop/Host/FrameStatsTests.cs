@@ -44,8 +44,10 @@ public class FrameStatsTests
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(made < 4 << 20, $"made with {made} bytes");
 
+        // A first run on another instance lets the runtime finish compiling the loop, which allocates on this thread.
+        RecordMany(new FrameStats(), 3_000_000);
         before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 3_000_000; i++) stats.Record(16.667, 2.5);
+        RecordMany(stats, 3_000_000);
         stats.Record(1000, 1);
         stats.Record(120_000, 1);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -67,5 +69,10 @@ public class FrameStatsTests
         using var doc = JsonDocument.Parse(new FrameStats().ToJson());
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("median_ms").ValueKind);
         Assert.Equal(JsonValueKind.Null, doc.RootElement.GetProperty("launch_to_first_frame_ms").ValueKind);
+    }
+
+    private static void RecordMany(FrameStats stats, int frames)
+    {
+        for (int i = 0; i < frames; i++) stats.Record(16.667, 2.5);
     }
 }

@@ -155,7 +155,7 @@ public sealed class IOTests : IDisposable
     [InlineData("folder")]
     public async Task NonRegularFile_InPlaceOfTheRecordsFile_IsSetAside_WithoutWaitingOnIt(string kind)
     {
-        if (kind == "pipe") SpecialFiles.MakeFifo(FilePath);
+        if (kind == "pipe") OddFiles.MakeFifo(FilePath);
         else
         {
             Directory.CreateDirectory(FilePath);

@@ -76,7 +76,7 @@ public sealed class FileLogSinkTests : IDisposable
     public async Task APipeInPlaceOfTheLog_IsSetAside_AndTheNewLogSaysSo()
     {
         var path = Path.Combine(_dir, "archery.log");
-        SpecialFiles.MakeFifo(path);
+        OddFiles.MakeFifo(path);
 
         // Appending to a pipe waits for a reader forever: the line must be written on its own.
         await Task.Run(() =>

@@ -305,7 +305,7 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public async Task APipeInPlaceOfTheStore_IsMovedAside_AndAFreshStoreStarts()
     {
-        SpecialFiles.MakeFifo(StorePath);
+        OddFiles.MakeFifo(StorePath);
 
         var store = await Task.Run(Open).WaitAsync(TimeSpan.FromSeconds(20));
         using (store)

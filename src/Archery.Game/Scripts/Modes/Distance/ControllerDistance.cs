@@ -118,7 +118,7 @@ public sealed class ControllerDistance : Component
 
     public void ShowPanelStart()
     {
-        if (Store.GetInt(SkipHelpKey) != 0)
+        if (HelpPanel.IsSkipped(Store, SkipHelpKey))
         {
             StartPlay();
             return;
@@ -132,18 +132,13 @@ public sealed class ControllerDistance : Component
 
     public void StartPlay()
     {
-        GameController.data?.StartPlay();
-        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        HelpPanel.StartPlay(PanelStart);
         ShowOnlyWind(StartWind);
         if (MovingTarget() is { } moving) moving.SetTargetMode(TargetMovement);
         SetTargetSpeed();
     }
 
-    public void ToggleNoShowAgain()
-    {
-        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) != 1 ? 1 : 0);
-        Store.Save();
-    }
+    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
 
     public void ResetData()
     {

@@ -141,7 +141,7 @@ public sealed class ControllerTimeAttack : Component
 
     public void ShowPanelStart()
     {
-        if (Store.GetInt(SkipHelpKey) != 0) StartPlay();
+        if (HelpPanel.IsSkipped(Store, SkipHelpKey)) StartPlay();
         else
         {
             PanelStart.SetActive(true);
@@ -154,8 +154,7 @@ public sealed class ControllerTimeAttack : Component
 
     public void StartPlay()
     {
-        GameController.data?.StartPlay();
-        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        HelpPanel.StartPlay(PanelStart);
         ClockSound.Play();
         if (target.Transform.Parent?.Owner.Get<Target>() is { } moving)
         {
@@ -164,11 +163,7 @@ public sealed class ControllerTimeAttack : Component
         }
     }
 
-    public void ToggleNoShowAgain()
-    {
-        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) != 1 ? 1 : 0);
-        Store.Save();
-    }
+    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
 
     public void ResetData()
     {

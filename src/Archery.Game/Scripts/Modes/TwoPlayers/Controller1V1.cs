@@ -159,7 +159,7 @@ public sealed class Controller1V1 : Component
 
     public void ShowPanelStart()
     {
-        if (Store.GetInt(SkipHelpKey) != 0)
+        if (HelpPanel.IsSkipped(Store, SkipHelpKey))
         {
             StartPlay();
             return;
@@ -172,15 +172,10 @@ public sealed class Controller1V1 : Component
 
     public void StartPlay()
     {
-        GameController.data?.StartPlay();
-        if (PanelStart.IsActive) PanelStart.SetActive(false);
+        HelpPanel.StartPlay(PanelStart);
     }
 
-    public void ToggleNoShowAgain()
-    {
-        Store.SetInt(SkipHelpKey, Store.GetInt(SkipHelpKey) == 1 ? 0 : 1);
-        Store.Save();
-    }
+    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
 
     public void ResetData()
     {

@@ -4,7 +4,7 @@ using Archery.Platform.Storage;
 namespace Archery.Tests.Harness;
 
 /// <summary>Makes the odd things a hostile or careless user can leave in the data directory.</summary>
-public static class SpecialFiles
+public static class OddFiles
 {
     /// <summary>A named pipe at <paramref name="path"/>: opening it to read or append waits for the other end.</summary>
     public static void MakeFifo(string path)
