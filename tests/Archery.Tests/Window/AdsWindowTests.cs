@@ -8,6 +8,7 @@ using Archery.Platform.Scenes;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
 using Archery.Platform.UI;
+using Archery.Tests.Game;
 using Archery.Tests.Harness;
 
 namespace Archery.Tests.Window;
@@ -18,7 +19,7 @@ public class AdsWindowTests
     [WindowFact(DrivesWindow = true)]
     public void AFreshInstall_AsksForConsent_ShowsABannerAndAnInterstitialOnAPause_AndAVideoPaysItsCoins()
     {
-        var p = Pixels();
+        var p = SharedState.Run(Pixels);
         var dir = Path.Combine(Path.GetTempPath(), "archery-ads-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

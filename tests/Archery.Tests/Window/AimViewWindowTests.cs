@@ -11,7 +11,6 @@ namespace Archery.Tests.Window;
 /// the crosshair on the predicted flight in the side view, and the row of dots under the aim bonus. Each run is
 /// repeated headless with the same pointer, and the screenshot must show the mark where the main camera projects it.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class AimViewWindowTests
 {
     private const int Level = 1;
@@ -37,9 +36,10 @@ public class AimViewWindowTests
     [WindowFact(DrivesWindow = true)]
     public void FirstPerson_HeldDraw_ShowsTheReticleWhereTheCameraProjectsIt()
     {
-        var plan = PlanFirstPerson();
-        var idle = ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).MoveTo(Middle), HoldSeconds, "fpv-idle");
-        var held = ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).Press(Middle).Drag(Middle, Nudge, 3), HoldSeconds, "fpv-held");
+        var plan = SharedState.Run(PlanFirstPerson);
+        var (idle, held) = ArcadeWindowRun.Both(
+            () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).MoveTo(Middle), HoldSeconds, "fpv-idle"),
+            () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).Press(Middle).Drag(Middle, Nudge, 3), HoldSeconds, "fpv-held"));
 
         AssertNoDraw(idle.Log);
         AssertStillHeld(held.Log);
@@ -52,9 +52,10 @@ public class AimViewWindowTests
     [WindowFact(DrivesWindow = true)]
     public void SideView_HeldDraw_ShowsTheCrosshairOnThePredictedFlight()
     {
-        var plan = PlanSideView(aimBonus: false);
-        var idle = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "tpv-idle");
-        var held = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "tpv-held");
+        var plan = SharedState.Run(() => PlanSideView(aimBonus: false));
+        var (idle, held) = ArcadeWindowRun.Both(
+            () => ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "tpv-idle"),
+            () => ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "tpv-held"));
 
         AssertNoDraw(idle.Log);
         AssertStillHeld(held.Log);
@@ -66,9 +67,10 @@ public class AimViewWindowTests
     [WindowFact(DrivesWindow = true)]
     public void SideView_WithTheAimBonus_ShowsDotsAlongThePredictedFlight()
     {
-        var plan = PlanSideView(aimBonus: true);
-        var idle = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "dots-idle", "--debug");
-        var held = ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "dots-held", "--debug");
+        var plan = SharedState.Run(() => PlanSideView(aimBonus: true));
+        var (idle, held) = ArcadeWindowRun.Both(
+            () => ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: false), HoldSeconds, "dots-idle", "--debug"),
+            () => ArcadeWindowRun.Play(Level, SideViewScript(plan, draw: true), HoldSeconds, "dots-held", "--debug"));
 
         AssertNoDraw(idle.Log);
         AssertStillHeld(held.Log);

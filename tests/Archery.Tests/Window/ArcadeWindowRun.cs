@@ -43,11 +43,13 @@ internal static class ArcadeWindowRun
             store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
             store.Save();
         }
+        // The script starts once the scene is up, however long the program took to build it.
+        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded") + "; " + script;
         try
         {
             var r = DesktopProgram.Run(
                 ["--scene", ArcadeScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data, "--mute", .. options],
-                window: true, driver: script.ToString());
+                window: true, driver: driver);
             Assert.True(r.ExitCode == 0 && File.Exists(png), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             if (Environment.GetEnvironmentVariable("ARCHERY_WINDOW_SHOTS") is { Length: > 0 } keep)
             {
@@ -68,6 +70,14 @@ internal static class ArcadeWindowRun
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>Runs two window runs side by side (each in its own window) and hands back both outcomes.</summary>
+    public static (T First, T Second) Both<T>(Func<T> first, Func<T> second)
+    {
+        var other = Task.Run(first);
+        var mine = second();
+        return (other.GetAwaiter().GetResult(), mine);
     }
 
     /// <summary>A window pixel (origin top left, as xdotool counts) as the viewport point the game reads there.</summary>
@@ -120,6 +130,10 @@ internal sealed class XdoScript
         return Add($"sleep {seconds}");
     }
 
+    /// <summary>Waits (up to 20 s) until the program's log file holds <paramref name="text"/>; counts as no time.</summary>
+    public XdoScript WaitForLog(string logFile, string text)
+        => Add($"for i in $(seq 1 1000); do grep -qF '{text}' '{logFile}' 2>/dev/null && break; sleep 0.02; done");
+
     /// <summary>Holds a key down for <paramref name="seconds"/>.</summary>
     public XdoScript HoldKey(string key, double seconds) => Add($"xdotool keydown {key}").Wait(seconds).Add($"xdotool keyup {key}").Wait(0.1);
 
@@ -137,7 +151,7 @@ internal sealed class XdoScript
 
     public XdoScript MoveTo((int X, int Y) p) => Add($"xdotool mousemove {p.X} {p.Y}").Wait(0.05);
 
-    public XdoScript Click((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.08).Add($"xdotool mouseup 1").Wait(0.15);
+    public XdoScript Click((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.12).Add($"xdotool mouseup 1").Wait(0.15);
 
     /// <summary>Presses at <paramref name="p"/> and leaves the button down.</summary>
     public XdoScript Press((int X, int Y) p) => MoveTo(p).Add($"xdotool mousedown 1").Wait(0.08);

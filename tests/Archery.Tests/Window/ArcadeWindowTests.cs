@@ -12,7 +12,6 @@ using Archery.Tests.Game.Scenes;
 namespace Archery.Tests.Window;
 
 /// <summary>A shot played with the real pointer in the arcade window changes the score drawn on screen.</summary>
-[Collection(SharedStateCollection.Name)]
 public class ArcadeWindowTests
 {
     private const int Frames = 420;
@@ -21,9 +20,8 @@ public class ArcadeWindowTests
     [WindowFact(DrivesWindow = true)]
     public void ADraggedShotAtTheGold_ChangesTheScoreOnScreen()
     {
-        var aim = PlanShot();
-        var idle = Play(aim, shoot: false);
-        var shot = Play(aim, shoot: true);
+        var aim = SharedState.Run(PlanShot);
+        var (idle, shot) = ArcadeWindowRun.Both(() => Play(aim, shoot: false), () => Play(aim, shoot: true));
         int before = AccentPixels(idle, aim.ScoreArea), after = AccentPixels(shot, aim.ScoreArea);
         Assert.True(before > 0, $"no score drawn before the shot in {aim.ScoreArea}");
         // "0" becomes a two-digit ring score: clearly more of the score's colour on screen.

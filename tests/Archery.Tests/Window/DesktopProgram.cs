@@ -11,6 +11,13 @@ public static class DesktopProgram
 
     private const int FirstServerNumber = 100, ServerNumberRange = 20000;
 
+    // Window tests run beside one another, but each window draws with the software renderer on a few cores, and a
+    // starved window merges a press and a release into one frame; so only a few windows run at once.
+    private static readonly SemaphoreSlim WindowSlots = new(WindowsAtOnce, WindowsAtOnce);
+
+    /// <summary>How many windows run at once: half the cores, from 2 to 4.</summary>
+    public static int WindowsAtOnce => Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
+
     /// <summary>What a run left behind.</summary>
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 
@@ -80,15 +87,27 @@ public static class DesktopProgram
     /// A <paramref name="driver"/> is a shell script run beside the program on the same display once its window is
     /// up (xdotool commands, say); the run ends when the program does. <paramref name="environment"/> sets variables
     /// of the program's environment. A run whose virtual display failed or vanished under it is run again.
-    /// Runs have no ads (<c>--no-ads</c>) unless <paramref name="ads"/> is set.
+    /// Runs have no ads (<c>--no-ads</c>) unless <paramref name="ads"/> is set, and draw without multisampling
+    /// (<c>--no-msaa</c>, less than half the software renderer's work a frame) unless <paramref name="msaa"/> is set.
     /// </summary>
-    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null, bool ads = false)
+    public static Result Run(IReadOnlyList<string> args, bool window, string? driver = null, IReadOnlyDictionary<string, string>? environment = null, bool ads = false,
+        bool msaa = false)
     {
         if (!ads) args = ["--no-ads", .. args];
+        if (!msaa && window) args = ["--no-msaa", .. args];
         const int attempts = 5;
         for (int i = 1; ; i++)
         {
-            var result = RunOnce(args, window, driver, environment);
+            Result result;
+            if (window) WindowSlots.Wait();
+            try
+            {
+                result = RunOnce(args, window, driver, environment);
+            }
+            finally
+            {
+                if (window) WindowSlots.Release();
+            }
             // The window library reports a display it cannot reach on standard output, and then crashes (exit 139)
             // inside its own start-up; either way the virtual display failed, not the program. xvfb-run that cannot
             // remove its own temporary folder (a race with its X server on a loaded machine) replaces the program's

@@ -7,16 +7,16 @@ namespace Archery.Tests.Window;
 /// <summary>
 /// R held for a second restarts the level once, and the pause panel shows the DEV button only with --debug.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class GameOptionsWindowTests
 {
     [WindowFact(DrivesWindow = true)]
     public void HoldingR_LoadsTheSceneOnce_AndDevShowsOnlyWithTheDebugOption()
     {
-        var dev = DevButton();
+        var dev = SharedState.Run(DevButton);
         var script = new XdoScript().Wait(0.6).HoldKey("r", 1.0).Wait(0.6).Key("Escape").Wait(0.3);
-        var plain = ArcadeWindowRun.Play(1, script, 0.3, "pause-plain");
-        var debug = ArcadeWindowRun.Play(1, new XdoScript().Wait(0.6).Key("Escape").Wait(0.3), 0.3, "pause-debug", "--debug");
+        var (plain, debug) = ArcadeWindowRun.Both(
+            () => ArcadeWindowRun.Play(1, script, 0.3, "pause-plain"),
+            () => ArcadeWindowRun.Play(1, new XdoScript().Wait(0.6).Key("Escape").Wait(0.3), 0.3, "pause-debug", "--debug"));
 
         int loads = plain.Log.Split('\n').Count(l => l.Contains($"Scene \"{ArcadeScene.Name}\" loaded"));
         Assert.Equal(2, loads); // the start, and one restart

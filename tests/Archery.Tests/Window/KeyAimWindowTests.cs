@@ -1,9 +1,7 @@
-using Archery.Tests.Game;
 
 namespace Archery.Tests.Window;
 
 /// <summary>A shot played with the keyboard alone in the window scores: Space held draws, Up aims, letting go looses.</summary>
-[Collection(SharedStateCollection.Name)]
 public class KeyAimWindowTests
 {
     [WindowFact(DrivesWindow = true)]

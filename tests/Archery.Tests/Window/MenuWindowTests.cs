@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using Archery.Game.Scenes;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
+using Archery.Tests.Game;
 using Archery.Tests.Harness;
 
 namespace Archery.Tests.Window;
@@ -11,9 +12,13 @@ namespace Archery.Tests.Window;
 /// <summary>The menu in the real window: a newcomer's way through it, and paid actions under a killed process.</summary>
 public class MenuWindowTests
 {
-    /// <summary>A headless menu walked by the same clicks, to find each button where the window draws it.</summary>
+    /// <summary>
+    /// A headless menu walked by the same clicks, to find each button where the window draws it; it holds the game's
+    /// shared state while it lives.
+    /// </summary>
     private sealed class Walk : IDisposable
     {
+        private readonly IDisposable _shared = SharedState.Exclusive();
         private readonly GameHarness _h = new(register: SceneCatalog.RegisterAll);
         private readonly StringBuilder _script = new("c() { xdotool mousemove $1 $2; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.4; }; ");
 
@@ -60,7 +65,11 @@ public class MenuWindowTests
 
         public string Script => _script.ToString().TrimEnd(' ', ';');
 
-        public void Dispose() => _h.Dispose();
+        public void Dispose()
+        {
+            _h.Dispose();
+            _shared.Dispose();
+        }
     }
 
     private static void AssertNear((byte R, byte G, byte B) seen, (int R, int G, int B) expected, string what)
@@ -98,7 +107,7 @@ public class MenuWindowTests
         }
         try
         {
-            var r = DesktopProgram.Run(["--frames", "3600", "--data-dir", data, "--mute"], window: true, driver: script);
+            var r = DesktopProgram.Run(["--frames", "3600", "--data-dir", data, "--mute"], window: true, driver: script, msaa: true); // as a player first sees it
             Assert.True(r.ExitCode is 0 or 143, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             var log = File.ReadAllText(Path.Combine(data, "archery.log"));
             int At(string text)

@@ -16,22 +16,42 @@ namespace Archery.Tests.Window;
 /// Each mode, started from the menu with the real pointer: one shot, and the HUD it changes is drawn differently
 /// afterwards (the picture before the shot is taken by the screen grabber in the middle of the run).
 /// </summary>
-[Collection(SharedStateCollection.Name)]
-public class ModeWindowTests
+public abstract class ModeWindowTests
 {
     // The window run and the plan made headless put the bow at the same random places.
     private const int Seed = 7;
 
     private sealed record Plan((int X, int Y) Play, (int X, int Y) Mode, (int X, int Y) View, (int X, int Y) From, (int X, int Y) To, (int X0, int Y0, int X1, int Y1)[] Hud);
 
-    // Columns: the menu's button, the mode's scene, its skip-help key, the HUD texts a shot changes.
-    [WindowTheory]
-    [InlineData("Two Players Button", SceneNames.TwoPlayers, "ArcadeSkipHelp", new[] { "scoreTxt", "Player_Turn_Text" })]
-    [InlineData("Distance Button", SceneNames.Distance, "DistanceSkipHelp", new[] { "distanceTxt", "My_Lifes_Text" })]
-    [InlineData("Time Attack Button", SceneNames.TimeAttack, "TimeSkipHelp", new[] { "scoreTxt" })]
-    public void AModeStartedFromTheMenu_ShowsTheShotOnItsHud(string button, string scene, string skipKey, string[] hud)
+    /// <summary>Two players: the score and the turn banner change.</summary>
+    public sealed class TwoPlayers : ModeWindowTests
     {
-        var plan = PlanShot(button, scene, skipKey, hud);
+        [WindowFact(DrivesWindow = true)]
+        public void StartedFromTheMenu_ShowsTheShotOnItsHud()
+            => AModeStartedFromTheMenu_ShowsTheShotOnItsHud("Two Players Button", SceneNames.TwoPlayers, "ArcadeSkipHelp", ["scoreTxt", "Player_Turn_Text"]);
+    }
+
+    /// <summary>Distance: the metres or the lives change.</summary>
+    public sealed class Distance : ModeWindowTests
+    {
+        [WindowFact(DrivesWindow = true)]
+        public void StartedFromTheMenu_ShowsTheShotOnItsHud()
+            => AModeStartedFromTheMenu_ShowsTheShotOnItsHud("Distance Button", SceneNames.Distance, "DistanceSkipHelp", ["distanceTxt", "My_Lifes_Text"]);
+    }
+
+    /// <summary>Time attack: the score changes.</summary>
+    public sealed class TimeAttack : ModeWindowTests
+    {
+        [WindowFact(DrivesWindow = true)]
+        public void StartedFromTheMenu_ShowsTheShotOnItsHud()
+            => AModeStartedFromTheMenu_ShowsTheShotOnItsHud("Time Attack Button", SceneNames.TimeAttack, "TimeSkipHelp", ["scoreTxt"]);
+    }
+
+    // Arguments: the menu's button, the mode's scene, its skip-help key, the HUD texts a shot changes. Each mode is
+    // its own test class, so the three windows run side by side.
+    protected static void AModeStartedFromTheMenu_ShowsTheShotOnItsHud(string button, string scene, string skipKey, string[] hud)
+    {
+        var plan = SharedState.Run(() => PlanShot(button, scene, skipKey, hud));
         var dir = Path.Combine(Path.GetTempPath(), "archery-mode-window-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
@@ -42,10 +62,12 @@ public class ModeWindowTests
             store.SetInt(StoreKeys.HasSeenRewardedPanel, 1); // a returning player: the menu opens on its main panel
             store.Save();
         }
-        var script = new XdoScript().Wait(0.8).Click(plan.Play).Wait(0.4).Click(plan.Mode).Wait(3.0).Click(plan.View).Wait(1.3);
+        var log = Path.Combine(data, "archery.log");
+        var script = new XdoScript().WaitForLog(log, $"Scene \"{MenuScene.Name}\" loaded").Wait(0.8).Click(plan.Play).Wait(0.4).Click(plan.Mode)
+            .WaitForLog(log, $"Scene \"{scene}\" loaded").Wait(1.0).Click(plan.View).Wait(1.3);
         var driver = script + Inv($"; import -window root {before}; ") +
             new XdoScript().Press(plan.From).Drag(plan.From, plan.To, 6).Wait(0.25).Raw("xdotool mouseup 1").Wait(2.5);
-        int frames = (int)(60 * (script.Seconds + 5.0));
+        int frames = (int)(60 * (script.Seconds + 8.0)); // the waits for the log count as no time: a margin for the loads
         try
         {
             var r = DesktopProgram.Run(

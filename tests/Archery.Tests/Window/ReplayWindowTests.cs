@@ -14,7 +14,6 @@ namespace Archery.Tests.Window;
 /// moment shows the side view, where the arrow is far off and small. That the game is given back unchanged is
 /// checked headless, in ShotReplayTests.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class ReplayWindowTests
 {
     private const int Level = 1;
@@ -34,17 +33,16 @@ public class ReplayWindowTests
     [WindowFact(DrivesWindow = true)]
     public void MidReplay_ShowsTheArrowInTheMiddleOfThePicture_WhereTheGameViewDoesNot()
     {
-        (int X, int Y) view;
-        using (var h = ArcadeSceneTests.LoadArcade(Level))
+        var view = SharedState.Run(() =>
         {
+            using var h = ArcadeSceneTests.LoadArcade(Level);
             h.Frames(30);
-            view = ArcadeWindowRun.ButtonPixel(h, "View Button");
-        }
+            return ArcadeWindowRun.ButtonPixel(h, "View Button");
+        });
         var dir = Path.Combine(Path.GetTempPath(), "archery-replay-window-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var replayed = Play(dir, view, replay: true);
-            var game = Play(dir, view, replay: false);
+            var (replayed, game) = ArcadeWindowRun.Both(() => Play(dir, view, replay: true), () => Play(dir, view, replay: false));
             Assert.Contains("Replay of the last shot.", replayed.Log);
             Assert.DoesNotContain("Replay of the last shot.", game.Log);
             int during = VanePixels(replayed.Picture), without = VanePixels(game.Picture);
@@ -74,7 +72,7 @@ public class ReplayWindowTests
             store.SetInt(StoreKeys.ArcadeSkipHelp, 1);
             store.Save();
         }
-        var script = new XdoScript().Wait(0.8).Click(view).Wait(1.5).Press(DrawFrom).Drag(DrawFrom, DrawTo, 6).Release().Wait(3.0);
+        var script = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded").Wait(0.8).Click(view).Wait(1.5).Press(DrawFrom).Drag(DrawFrom, DrawTo, 6).Release().Wait(3.0);
         script = replay ? script.Key("t").Wait(GrabAfter) : script.Wait(GrabAfter + 0.1);
         var driver = script + $"; import -window root {shot}; xdotool key --delay 100 Escape";
         // Frames enough for the script at 60 a second and a margin; the grab comes first either way.

@@ -11,7 +11,6 @@ namespace Archery.Tests.Window;
 /// arrow, the picture still shows the magenta mark where the miss went past and the faint trail of the flight, where
 /// the same shot played headless puts them through the main camera.
 /// </summary>
-[Collection(SharedStateCollection.Name)]
 public class ShotTraceWindowTests
 {
     private const int Level = 1;
@@ -25,7 +24,7 @@ public class ShotTraceWindowTests
     [WindowFact(DrivesWindow = true)]
     public void AMissOverTheTarget_ShowsItsMarkAndTrail_WhereTheCameraProjectsThem()
     {
-        var (mark, trail) = Plan();
+        var (mark, trail) = SharedState.Run(Plan);
         var shot = ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).Press(From).Drag(From, To, 3).Wait(DrawHold).Release(),
             AfterRelease, "trace-miss");
 
