@@ -21,14 +21,17 @@ public sealed class ApplicationServices
     private readonly Engine _engine;
     private readonly IDeviceBackend? _backend;
     private readonly Task _firstReachabilityCheck;
+    private readonly Func<bool> _probe;
+    private int _waitedForFirstCheck;
     private long _nextReachabilityCheck;
     private int _checking = 1;
     private volatile bool _reachable = true;
 
-    internal ApplicationServices(Engine engine, IDeviceBackend? backend)
+    internal ApplicationServices(Engine engine, IDeviceBackend? backend, Func<bool>? reachabilityProbe = null)
     {
         _engine = engine;
         _backend = backend;
+        _probe = reachabilityProbe ?? NetworkInterface.GetIsNetworkAvailable;
         // The first check (about 10 ms here) runs while the host starts, not in a frame.
         _nextReachabilityCheck = Environment.TickCount64 + ReachabilityRefreshMilliseconds;
         _firstReachabilityCheck = Task.Run(RefreshReachability);
@@ -123,7 +126,10 @@ public sealed class ApplicationServices
 
     private bool ReadReachability()
     {
-        if (!_firstReachabilityCheck.IsCompleted) _firstReachabilityCheck.Wait(FirstCheckWaitMilliseconds);
+        // Only the first read waits (briefly) for the check begun with the engine; later reads answer at once, even
+        // while a slow first check is still running.
+        if (!_firstReachabilityCheck.IsCompleted && Interlocked.Exchange(ref _waitedForFirstCheck, 1) == 0)
+            _firstReachabilityCheck.Wait(FirstCheckWaitMilliseconds);
         var now = Environment.TickCount64;
         if (now >= _nextReachabilityCheck && Interlocked.CompareExchange(ref _checking, 1, 0) == 0)
         {
@@ -135,7 +141,7 @@ public sealed class ApplicationServices
 
     private void RefreshReachability()
     {
-        try { _reachable = NetworkInterface.GetIsNetworkAvailable(); }
+        try { _reachable = _probe(); }
         catch (NetworkInformationException) { _reachable = false; }
         finally { Volatile.Write(ref _checking, 0); }
     }

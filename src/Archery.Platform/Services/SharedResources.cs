@@ -7,6 +7,7 @@ namespace Archery.Platform.Services;
 public sealed class SharedResources : IDisposable
 {
     private readonly Dictionary<Type, Lazy<object>> _items = new();
+    private readonly HashSet<Type> _borrowed = new();
     private readonly Lock _gate = new();
 
     /// <summary>The shared <typeparamref name="T"/>, made by <paramref name="create"/> the first time it is asked for.</summary>
@@ -24,6 +25,23 @@ public sealed class SharedResources : IDisposable
         return (T)lazy.Value;
     }
 
+    /// <summary>
+    /// Uses <paramref name="value"/>, made elsewhere and shared with other engines, as this engine's
+    /// <typeparamref name="T"/>; it must not change once made, and this engine does not dispose it. Ignored when a
+    /// <typeparamref name="T"/> has been asked for already.
+    /// </summary>
+    public void Provide<T>(T value) where T : class
+    {
+        lock (_gate)
+        {
+            if (_items.ContainsKey(typeof(T))) return;
+            var made = new Lazy<object>(value);
+            _ = made.Value;
+            _items[typeof(T)] = made;
+            _borrowed.Add(typeof(T));
+        }
+    }
+
     /// <summary>The shared <typeparamref name="T"/> if it has been made, else null.</summary>
     public T? Find<T>() where T : class
     {
@@ -34,9 +52,10 @@ public sealed class SharedResources : IDisposable
     {
         lock (_gate)
         {
-            foreach (var l in _items.Values)
-                if (l.IsValueCreated && l.Value is IDisposable d) d.Dispose();
+            foreach (var (type, l) in _items)
+                if (!_borrowed.Contains(type) && l.IsValueCreated && l.Value is IDisposable d) d.Dispose();
             _items.Clear();
+            _borrowed.Clear();
         }
     }
 }

@@ -19,8 +19,12 @@ public sealed class GameHarness : IDisposable
     private readonly ScriptedInput _input = new();
     private readonly bool _ownsDirectory;
 
-    /// <summary>A harness; runs have no advertising objects (as with the desktop's --no-ads) unless <paramref name="ads"/> is set.</summary>
-    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null, bool ads = false)
+    /// <summary>
+    /// A harness; runs have no advertising objects (as with the desktop's --no-ads) unless <paramref name="ads"/> is
+    /// set. The engine borrows the run's generated content (<see cref="SharedContent"/>) unless
+    /// <paramref name="freshContent"/> is set, for a test of how that content is made.
+    /// </summary>
+    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null, bool ads = false, bool freshContent = false)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
@@ -32,6 +36,7 @@ public sealed class GameHarness : IDisposable
             LogToConsole = false,
         });
         Engine.Log.AddSink(Log);
+        if (!freshContent) SharedContent.LendTo(Engine.Resources);
         AdsRunOptions.For(Engine).AdsOff = !ads;
         register?.Invoke(Engine.Scenes);
     }

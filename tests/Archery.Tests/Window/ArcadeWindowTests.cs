@@ -14,7 +14,7 @@ namespace Archery.Tests.Window;
 /// <summary>A shot played with the real pointer in the arcade window changes the score drawn on screen.</summary>
 public class ArcadeWindowTests
 {
-    private const int Frames = 420;
+    private const int Frames = 480;
     private const int Level = 1;
 
     [WindowFact(DrivesWindow = true)]
@@ -62,7 +62,9 @@ public class ArcadeWindowTests
             store.SetInt("ArcadeSkipHelp", 1);
             store.Save();
         }
-        var driver = Inv($"sleep 0.5; xdotool mousemove {plan.View.X} {plan.View.Y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 1.2");
+        // Once the scene is up: VIEW, and time for the side view's zoom to settle however slowly the frames come.
+        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded")
+            + Inv($"; sleep 0.5; xdotool mousemove {plan.View.X} {plan.View.Y}; sleep 0.1; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 2.0");
         if (shoot)
         {
             // Press, drag over a few frames, hold a moment at the end point, release: each step a frame or more apart.

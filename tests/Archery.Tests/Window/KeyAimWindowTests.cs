@@ -13,6 +13,6 @@ public class KeyAimWindowTests
         var run = ArcadeWindowRun.Play(1, script, 2.0, "keyboard-shot");
 
         Assert.Contains("Animation To Bow Zoom Out", run.Log);
-        Assert.True(run.BestArcade > 0, "the keyboard shot scored nothing");
+        Assert.True(run.BestArcade > 0, "the keyboard shot scored nothing:\n" + run.Log);
     }
 }

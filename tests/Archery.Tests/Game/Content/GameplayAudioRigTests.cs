@@ -11,7 +11,7 @@ namespace Archery.Tests.Game.Content;
 [Collection(SharedStateCollection.Name)]
 public sealed class GameplayAudioRigTests : IDisposable
 {
-    private readonly GameHarness _h = new();
+    private readonly GameHarness _h = new(freshContent: true); // the music is made here, in this engine
 
     public void Dispose() => _h.Dispose();
 

@@ -113,6 +113,19 @@ public sealed class ApplicationServicesTests : IDisposable
     }
 
     [Fact]
+    public void ASlowFirstReachabilityCheck_HoldsUpOnlyTheFirstRead()
+    {
+        using var release = new ManualResetEventSlim();
+        var app = new ApplicationServices(_engine, _device, () => { release.Wait(); return false; });
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < 20; i++) Assert.True(app.IsInternetReachable); // the check has not answered: still the default
+        release.Set();
+        // The first read waits its 100 ms at most; twenty waits would be two seconds.
+        Assert.True(watch.Elapsed < TimeSpan.FromMilliseconds(600), $"20 reads took {watch.Elapsed.TotalMilliseconds} ms");
+        Assert.True(SpinWait.SpinUntil(() => !app.IsInternetReachable, TimeSpan.FromSeconds(5)), "the check's answer never arrived");
+    }
+
+    [Fact]
     public void InternetReachability_AnswersWithoutBlocking_AndCanBeOverridden()
     {
         var app = _engine.Application;
