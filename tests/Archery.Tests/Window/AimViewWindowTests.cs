@@ -33,20 +33,24 @@ public class AimViewWindowTests
     private const float DotTimeStep = 0.05f;
     private const int FirstDotStep = 3, LastDotStep = 10;
 
-    [WindowFact(DrivesWindow = true)]
-    public void FirstPerson_HeldDraw_ShowsTheReticleWhereTheCameraProjectsIt()
+    /// <summary>The view along the bow, in its own class so it runs beside the side-view windows.</summary>
+    public sealed class AlongTheBow
     {
-        var plan = SharedState.Run(PlanFirstPerson);
-        var (idle, held) = ArcadeWindowRun.Both(
-            () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).MoveTo(Middle), HoldSeconds, "fpv-idle"),
-            () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).Press(Middle).Drag(Middle, Nudge, 3), HoldSeconds, "fpv-held"));
+        [WindowFact(DrivesWindow = true)]
+        public void HeldDraw_ShowsTheReticleWhereTheCameraProjectsIt()
+        {
+            var plan = SharedState.Run(PlanFirstPerson);
+            var (idle, held) = ArcadeWindowRun.Both(
+                () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).MoveTo(Middle), HoldSeconds, "fpv-idle"),
+                () => ArcadeWindowRun.Play(Level, new XdoScript().Wait(StartWait).Press(Middle).Drag(Middle, Nudge, 3), HoldSeconds, "fpv-held"));
 
-        AssertNoDraw(idle.Log);
-        AssertStillHeld(held.Log);
-        Marks.AssertShown(held.Picture, plan.Held, "the reticle while drawing");
-        Marks.AssertChanged(idle.Picture, held.Picture, plan.Held, "the reticle while drawing");
-        // Before any draw the reticle rests nearer the bow, where the same camera puts it.
-        Marks.AssertShown(idle.Picture, plan.Rest, "the reticle at rest");
+            AssertNoDraw(idle.Log);
+            AssertStillHeld(held.Log);
+            Marks.AssertShown(held.Picture, plan.Held, "the reticle while drawing");
+            Marks.AssertChanged(idle.Picture, held.Picture, plan.Held, "the reticle while drawing");
+            // Before any draw the reticle rests nearer the bow, where the same camera puts it.
+            Marks.AssertShown(idle.Picture, plan.Rest, "the reticle at rest");
+        }
     }
 
     [WindowFact(DrivesWindow = true)]

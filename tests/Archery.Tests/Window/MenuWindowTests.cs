@@ -81,66 +81,70 @@ public class MenuWindowTests
 
     private static string NewDir() => Path.Combine(Path.GetTempPath(), "archery-menu-window-" + Guid.NewGuid().ToString("N"));
 
-    [WindowFact(DrivesWindow = true)]
-    public void Newcomer_GoesFromTheTitleCard_ThroughTheDailyClaim_TheWheelAndTheShop_IntoAModeThroughTheLoadingScreen()
+    /// <summary>The whole first visit, in its own class so it runs beside the other menu windows.</summary>
+    public sealed class Newcomer
     {
-        var dir = NewDir();
-        var data = Path.Combine(dir, "data");
-        string Shot(string name) => $"import -window root {Path.Combine(dir, name)}.png";
-        var logFile = Path.Combine(data, "archery.log");
-        string script;
-        using (var walk = new Walk())
+        [WindowFact(DrivesWindow = true)]
+        public void GoesFromTheTitleCard_ThroughTheDailyClaim_TheWheelAndTheShop_IntoAModeThroughTheLoadingScreen()
         {
-            walk.WaitForLog(logFile, "Scene \"0_Menu\" loaded").Then("sleep 0.5").Then(Shot("daily"))
-                .Click("Claim Button").Then(Shot("claimed"))
-                .Click("Close Button")
-                .Click("Wheel Button").Click("Spin Button")
-                .Headless(4.6).WaitForLog(logFile, "Spin has ended").Then("sleep 0.4").Then(Shot("wheel"))
-                .Click("Close Button")
-                .Click("Shop Button").Then(Shot("shop"))
-                .Click("Back Button")
-                .Click("Play Button").Click("Arcade Button").Click("Level 1")
-                .WaitForLog(logFile, "Scene \"1_Arcade\" loaded").Then("sleep 0.5").Then(Shot("arcade"))
-                // The walk is over: end the program rather than wait out its frame count.
-                .Then("kill -TERM $pid");
-            script = walk.Script;
-        }
-        try
-        {
-            var r = DesktopProgram.Run(["--frames", "3600", "--data-dir", data, "--mute"], window: true, driver: script, msaa: true); // as a player first sees it
-            Assert.True(r.ExitCode is 0 or 143, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
-            var log = File.ReadAllText(Path.Combine(data, "archery.log"));
-            int At(string text)
+            var dir = NewDir();
+            var data = Path.Combine(dir, "data");
+            string Shot(string name) => $"import -window root {Path.Combine(dir, name)}.png";
+            var logFile = Path.Combine(data, "archery.log");
+            string script;
+            using (var walk = new Walk())
             {
-                int i = log.IndexOf(text, StringComparison.Ordinal);
-                Assert.True(i >= 0, $"the log never says \"{text}\":\n{log}");
-                return i;
+                walk.WaitForLog(logFile, "Scene \"0_Menu\" loaded").Then("sleep 0.5").Then(Shot("daily"))
+                    .Click("Claim Button").Then(Shot("claimed"))
+                    .Click("Close Button")
+                    .Click("Wheel Button").Click("Spin Button")
+                    .Headless(4.6).WaitForLog(logFile, "Spin has ended").Then("sleep 0.4").Then(Shot("wheel"))
+                    .Click("Close Button")
+                    .Click("Shop Button").Then(Shot("shop"))
+                    .Click("Back Button")
+                    .Click("Play Button").Click("Arcade Button").Click("Level 1")
+                    .WaitForLog(logFile, "Scene \"1_Arcade\" loaded").Then("sleep 0.5").Then(Shot("arcade"))
+                    // The walk is over: end the program rather than wait out its frame count.
+                    .Then("kill -TERM $pid");
+                script = walk.Script;
             }
-            Assert.True(At("Scene \"Splash\" loaded") < At("Scene \"0_Menu\" loaded"));
-            Assert.True(At("Scene \"0_Menu\" loaded") < At("Spin has ended"));
-            Assert.True(At("Spin has ended") < At("Scene \"LoadingPanel\" loaded"));
-            Assert.True(At("Scene \"LoadingPanel\" loaded") < At("Scene \"1_Arcade\" loaded"));
-            Assert.DoesNotContain(" ERROR ", log);
-            int won = int.Parse(Regex.Match(log, "rewarding player with (\\d+) coins").Groups[1].Value, CultureInfo.InvariantCulture);
-            using (var store = KeyValueStore.Open(data, new Log()))
+            try
             {
-                Assert.Equal(100 + won, store.GetInt("TotalCoins"));
-                Assert.Equal(1, store.GetInt("DailyLastDay"));
-                Assert.True(store.HasKey("LastSpinTime"));
-                Assert.Equal(1, store.GetInt("Levels"));
-            }
+                var r = DesktopProgram.Run(["--frames", "3600", "--data-dir", data, "--mute"], window: true, driver: script, msaa: true); // as a player first sees it
+                Assert.True(r.ExitCode is 0 or 143, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
+                var log = File.ReadAllText(Path.Combine(data, "archery.log"));
+                int At(string text)
+                {
+                    int i = log.IndexOf(text, StringComparison.Ordinal);
+                    Assert.True(i >= 0, $"the log never says \"{text}\":\n{log}");
+                    return i;
+                }
+                Assert.True(At("Scene \"Splash\" loaded") < At("Scene \"0_Menu\" loaded"));
+                Assert.True(At("Scene \"0_Menu\" loaded") < At("Spin has ended"));
+                Assert.True(At("Spin has ended") < At("Scene \"LoadingPanel\" loaded"));
+                Assert.True(At("Scene \"LoadingPanel\" loaded") < At("Scene \"1_Arcade\" loaded"));
+                Assert.DoesNotContain(" ERROR ", log);
+                int won = int.Parse(Regex.Match(log, "rewarding player with (\\d+) coins").Groups[1].Value, CultureInfo.InvariantCulture);
+                using (var store = KeyValueStore.Open(data, new Log()))
+                {
+                    Assert.Equal(100 + won, store.GetInt("TotalCoins"));
+                    Assert.Equal(1, store.GetInt("DailyLastDay"));
+                    Assert.True(store.HasKey("LastSpinTime"));
+                    Assert.Equal(1, store.GetInt("Levels"));
+                }
 
-            // The pictures as seen: day 1 glows gold, the shop shows the hunter's green, the wheel its pieces.
-            AssertNear(PngImage.Load(Path.Combine(dir, "daily.png"))[190, 230], (251, 194, 51), "day 1 of the calendar");
-            AssertNear(PngImage.Load(Path.Combine(dir, "shop.png"))[504, 250], (143, 209, 138), "the hunter bow's swatch");
-            var wheel = PngImage.Load(Path.Combine(dir, "wheel.png"));
-            var (wr, wg, wb) = wheel[420, 470];
-            Assert.True(Math.Max(wr, Math.Max(wg, wb)) > 150, $"the wheel is not drawn where it stands ({wr}, {wg}, {wb})");
-            AssertNear(PngImage.Load(Path.Combine(dir, "arcade.png"))[640, 660], (68, 50, 35), "the arcade's shooting mat");
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+                // The pictures as seen: day 1 glows gold, the shop shows the hunter's green, the wheel its pieces.
+                AssertNear(PngImage.Load(Path.Combine(dir, "daily.png"))[190, 230], (251, 194, 51), "day 1 of the calendar");
+                AssertNear(PngImage.Load(Path.Combine(dir, "shop.png"))[504, 250], (143, 209, 138), "the hunter bow's swatch");
+                var wheel = PngImage.Load(Path.Combine(dir, "wheel.png"));
+                var (wr, wg, wb) = wheel[420, 470];
+                Assert.True(Math.Max(wr, Math.Max(wg, wb)) > 150, $"the wheel is not drawn where it stands ({wr}, {wg}, {wb})");
+                AssertNear(PngImage.Load(Path.Combine(dir, "arcade.png"))[640, 660], (68, 50, 35), "the arcade's shooting mat");
+            }
+            finally
+            {
+                if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+            }
         }
     }
 
