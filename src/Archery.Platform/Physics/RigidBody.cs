@@ -74,6 +74,9 @@ public sealed class RigidBody : Component
     internal bool HasTriggerCollider;
     internal Vector3 ProbeStart;
     internal bool FreshSweep;
+
+    // The engine wakes a body only at its next step: between a wake-up and that step the body counts as awake.
+    private bool _wakePending;
     internal List<Collider> Inside = new(8);
     internal List<Collider> InsideNext = new(8);
 
@@ -126,7 +129,7 @@ public sealed class RigidBody : Component
                 _writtenVersion = int.MinValue;
                 FreshSweep = true;
                 SetLinear(Vector3.Zero);
-                jb.SetActivationState(true);
+                Wake(jb);
             }
         }
     }
@@ -166,7 +169,7 @@ public sealed class RigidBody : Component
             if (Jitter is null) { _velocity = value; return; }
             if (_kinematic) return;
             SetLinear(value);
-            Jitter.SetActivationState(true);
+            Wake(Jitter);
         }
     }
 
@@ -181,7 +184,7 @@ public sealed class RigidBody : Component
             if (Jitter is null) { _angularVelocity = value; return; }
             if (_kinematic) return;
             Jitter.AngularVelocity = value;
-            Jitter.SetActivationState(true);
+            Wake(Jitter);
         }
     }
 
@@ -196,7 +199,7 @@ public sealed class RigidBody : Component
         {
             var jb = Jitter;
             if (jb is null) return true;
-            return _kinematic ? _kinematicStill : !jb.IsActive;
+            return _kinematic ? _kinematicStill : !(jb.IsActive || _wakePending);
         }
     }
 
@@ -372,6 +375,7 @@ public sealed class RigidBody : Component
     internal void PostStep(float dt)
     {
         var jb = Jitter!;
+        _wakePending = false;
         if (_kinematic) return;
         if (!jb.IsActive || jb.Contacts.Count > 0) _inFlight = false;
         Vector3 pos = jb.Position;
@@ -394,6 +398,12 @@ public sealed class RigidBody : Component
         jb.Orientation = rot;
         jb.AngularVelocity = ShapeMath.RotationVector(rot * Quaternion.Conjugate(_stepStartRotation)) / dt;
         return rot;
+    }
+
+    private void Wake(JBody jb)
+    {
+        jb.SetActivationState(true);
+        _wakePending = true;
     }
 
     /// <summary>True when code moved the transform since the world last wrote it.</summary>

@@ -180,4 +180,40 @@ public class ArcadeSceneTests
         Assert.Contains(ClipNames.ArrowHitTarget, heard);
         Assert.Equal(bullsEye, heard.Contains(ClipNames.HitBullsEye));
     }
+
+    // An arrow held still at full draw for a second is put to sleep by the physics; a shot loosed in a frame that runs
+    // no physics step must fly all the same, in every phase of frames against steps.
+    [Fact]
+    public void AShotLoosedAfterTheBowStoodStill_Flies_WhateverFrameItIsLoosedIn()
+    {
+        for (int phase = 0; phase < 6; phase++)
+        {
+            using var h = LoadArcade(1);
+            h.Seconds(0.5f);
+            var shooter = h.Scene.FindComponent<Shooter>()!;
+            int hits = 0, fails = 0;
+            Arrow.HitAction onHit = (_, _) => hits++;
+            Arrow.FailAction onFail = () => fails++;
+            Arrow.OnHit += onHit;
+            Arrow.OnFail += onFail;
+            try
+            {
+                var from = new Vector2(0.5f, 0.45f);
+                var to = new Vector2(0.5f, 0.48f);
+                h.Drag(from, to, 5, release: false);
+                h.Frames(90 + phase);
+                h.Release(to);
+                h.Frame();
+                Assert.True(fails == 0, $"loosed {90 + phase} frames into the draw, the arrow failed at once");
+                Assert.True(shooter.isArrowShooted, "the release did not loose the arrow");
+                Assert.True(h.RunUntil(() => hits > 0 || fails > 0, 300), "the arrow neither hit nor missed");
+                Assert.True(hits == 1 && fails == 0, $"loosed {90 + phase} frames into the draw, the arrow missed");
+            }
+            finally
+            {
+                Arrow.OnHit -= onHit;
+                Arrow.OnFail -= onFail;
+            }
+        }
+    }
 }

@@ -80,6 +80,36 @@ public class RigidBodyTests
         Assert.True(body.IsAsleep);
     }
 
+    // The engine wakes a sleeping body only at its next step; until then the body must not read as asleep, or a
+    // shot loosed in a frame without a step would count as an arrow already at rest.
+    [Theory]
+    [InlineData("thrown from rest")]
+    [InlineData("loosed after a still hold")]
+    public void ABodyWokenBetweenSteps_IsNotAsleep_BeforeTheNextStep(string situation)
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s =>
+        {
+            var ground = s.Create("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Add<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
+            var crate = s.Create("Crate");
+            crate.Transform.Position = new Vector3(0f, situation == "thrown from rest" ? 0.6f : 3f, 0f);
+            crate.Add<BoxCollider>();
+            body = crate.Add<RigidBody>();
+            body.IsKinematic = situation != "thrown from rest";
+        });
+        h.Seconds(4f);
+        Assert.True(body.IsAsleep, "the body never came to rest");
+        if (situation != "thrown from rest") body.IsKinematic = false;
+        body.AddImpulse(new Vector3(0f, 5f, 0f));
+        Assert.False(body.IsAsleep);
+        h.Seconds(0.1f);
+        Assert.False(body.IsAsleep);
+        Assert.True(body.Transform.Position.Y > 0.6f, "the woken body did not move");
+    }
+
     [Fact]
     public void DeactivatedBody_IsNotSimulated_AndResumesWhenReactivated()
     {
