@@ -61,6 +61,25 @@ public sealed class HouseAdLayerTests
     }
 
     [Fact]
+    public void AFullScreenAd_TakesNoClickInItsFirstMoments_SoAClickMeantForThePanelBelowIsNotAnAdClick()
+    {
+        var (h, policy, layer) = Start();
+        using var _ = h;
+        policy.ShowInterstitial();
+        h.Frame();
+        var ad = layer.network.Showing!;
+        int clicks = 0;
+        ad.Click += () => clicks++;
+        layer.fullScreen.Press.Click(); // the press that was on its way to the panel the ad now covers
+        h.Frames(2);
+        Assert.Equal(0, clicks);
+        h.Frames((int)MathF.Ceiling((HouseAdLayer.ClickGuardSeconds + 0.1f) / GameHarness.FrameTime)); // the game stands still under the ad
+        layer.fullScreen.Press.Click();
+        h.Frame();
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Escape_ClosesAnAdOnceItsCloseShows_AndSkipsAVideoWithoutPay()
     {
         var (h, policy, layer) = Start();
