@@ -2,6 +2,7 @@ using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.UI;
 using Archery.Game.Scripts;
+using Archery.Game.Scripts.Modes;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -71,6 +72,10 @@ public static class ModePanels
         skip.ValueChanged += _ => content.ToggleNoShowAgain();
         var play = WidgetKit.TextButton(scene, startCard, "Play_Button", "PLAY", RectAnchor.BottomRight, new Vector2(-36, 26), WideButton, Palette.ButtonPrimary, 30f);
         play.Clicked += content.StartPlay;
+        var waitHint = WidgetKit.Label(scene, startCard, "Play Hint", RectAnchor.BottomRight, new Vector2(-36, 26), new Vector2(260, 62),
+            "PLAY in a moment…", 22f, TextAlignment.MiddleRight, Palette.TextDim);
+        var hint = startCard.Owner.Add<PlayButtonHint>();
+        (hint.playButton, hint.hint) = (play.Owner, waitHint.Owner);
         start.SetActive(false);
 
         // Pause, with the settings (the game and the sound controller show the stored values when they start).

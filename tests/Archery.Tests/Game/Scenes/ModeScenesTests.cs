@@ -37,6 +37,28 @@ public sealed class ModeScenesTests
         Assert.Single(receivers);
     }
 
+    // Columns: the scene, the seconds its help holds the play button back (two players never hide it).
+    [Theory]
+    [InlineData(SceneNames.Arcade, 5f)]
+    [InlineData(SceneNames.TwoPlayers, 0f)]
+    [InlineData(SceneNames.Distance, 8f)]
+    [InlineData(SceneNames.TimeAttack, 8f)]
+    public void TheHelpPanel_SaysPlayIsComing_UntilThePlayButtonShows(string scene, float delay)
+    {
+        using var h = new GameHarness(register: SceneCatalog.RegisterAll);
+        h.Load(scene);
+        h.Frames(2);
+        var panel = h.Scene.Find("PanelStart")!;
+        var play = panel.FindDescendant("Play_Button")!;
+        var hint = panel.FindDescendant("Play Hint")!;
+        if (delay > 0f)
+        {
+            Assert.True(hint.IsActive && !play.IsActive, "before the play button shows, its hint stands in its place");
+            h.Frames((int)((delay + 0.5f) * 60f));
+        }
+        Assert.True(play.IsActive && !hint.IsActive, "once the play button shows, the hint is gone");
+    }
+
     private static void Collect(SceneObject o, List<Component> into)
     {
         foreach (var c in o.Components)
