@@ -33,7 +33,10 @@ public sealed class RaylibInput : IInputSource
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         var p = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var position = new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+        // Into the frame the game draws (the window, or the letterboxed frame inside it), origin bottom left.
+        var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var inFrame = fit.ToFrame(p);
+        var position = new Vector2(inFrame.X, fit.FrameHeight - inFrame.Y);
 
         if (_releaseNextFrame)
         {

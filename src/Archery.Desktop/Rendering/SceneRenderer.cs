@@ -82,13 +82,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Draws the cameras; call between the window's begin and end of drawing, before the canvas. Keeps
     /// <see cref="Engine.Display"/> at the window's size so every camera fills the window.
     /// </summary>
-    public void Draw(Engine engine)
+    public void Draw(Engine engine) => DrawAt(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Draws the cameras into a frame of <paramref name="width"/> by <paramref name="height"/> pixels (the window, or
+    /// the off-screen frame of a letterboxed window), keeping <see cref="Engine.Display"/> at that size.
+    /// </summary>
+    public void DrawAt(Engine engine, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
         _lastLit = -1;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != engine.Display.Width || h != engine.Display.Height) engine.Display.Resize(w, h);
+        if (width != engine.Display.Width || height != engine.Display.Height) engine.Display.Resize(width, height);
 
         var registry = engine.Display.Renderers;
         DrawCalls = 0;
