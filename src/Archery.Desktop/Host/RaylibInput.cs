@@ -15,8 +15,14 @@ public sealed class RaylibInput : IInputSource
     private readonly KeyboardKey[] _map;
     private bool _releaseNextFrame;
 
-    public RaylibInput()
+    private readonly PadScript? _padScript;
+    private long _firstPoll;
+
+    /// <summary>Reads the window's input; with <paramref name="padScript"/> the gamepad is played from it instead
+    /// of the first real pad, timed from the first poll.</summary>
+    public RaylibInput(PadScript? padScript = null)
     {
+        _padScript = padScript;
         _map = new KeyboardKey[AllKeys.Length];
         foreach (var k in AllKeys) _map[(int)k] = ToRaylib(k);
     }
@@ -25,7 +31,12 @@ public sealed class RaylibInput : IInputSource
     {
         PollPointer(state);
         PollKeys(state);
-        PollGamepad(state);
+        if (_padScript is null) PollGamepad(state);
+        else
+        {
+            if (_firstPoll == 0) _firstPoll = System.Diagnostics.Stopwatch.GetTimestamp();
+            _padScript.Apply(state, System.Diagnostics.Stopwatch.GetElapsedTime(_firstPoll).TotalSeconds);
+        }
         PollCharacters(state);
     }
 

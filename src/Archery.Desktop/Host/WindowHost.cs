@@ -65,7 +65,7 @@ public static class WindowHost
             engine = new Engine(new EngineOptions
             {
                 DataDirectory = options.DataDirectory,
-                InputSource = new RaylibInput(),
+                InputSource = new RaylibInput(options.PadScript),
                 AudioOutput = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog),
                 Device = new DesktopDevice(earlyLog),
                 LogToConsole = true,
