@@ -207,12 +207,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = ColorBytes.From(line.Color);
             float half = line.Width * 0.5f;
             var a = line.GetWorldPosition(0);
+            float cut = camera.IsOrthographic ? 0f : line.NearCut;
             for (int p = 1; p < line.PositionCount; p++)
             {
-                var b = line.GetWorldPosition(p);
+                var next = line.GetWorldPosition(p);
+                var b = next;
+                if (cut > 0 && !LineRenderer.CutNear(ref a, ref b, eye, forward, cut)) { a = next; continue; }
                 var toEye = camera.IsOrthographic ? -forward : eye - (a + b) * 0.5f;
                 var side = Vector3.Cross(b - a, toEye);
-                if (side.LengthSquared() < 1e-20f) { a = b; continue; }
+                if (side.LengthSquared() < 1e-20f) { a = next; continue; }
                 side = Vector3.Normalize(side) * half;
                 Rlgl.Begin((int)DrawMode.Quads);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -221,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Vertex(b + side);
                 Vertex(b - side);
                 Rlgl.End();
-                a = b;
+                a = next;
             }
         }
     }

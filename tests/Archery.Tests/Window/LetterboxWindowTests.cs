@@ -21,6 +21,7 @@ public class LetterboxWindowTests
         var data = Path.Combine(dir, "data");
         var shot = Path.Combine(dir, "shot.png");
         var driver = string.Create(CultureInfo.InvariantCulture,
+            $"for i in $(seq 150); do grep -qs 'Scene \"Sandbox\" loaded' '{Path.Combine(data, "archery.log")}' && break; sleep 0.1; done; " +
             $"sleep 0.3; xdotool search --name '^Archery$' windowsize {WindowWidth} {WindowHeight}; sleep 0.5; " +
             $"xdotool mousemove {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1");
         try
