@@ -28,6 +28,7 @@ public sealed class HostOptions
           --no-msaa           draw without anti-aliasing (4x multisampling is on by default)
           --store-address URL the store page the RATE buttons open (without it they are hidden)
           --seed N            make the game's random choices (where the bow stands, the two-player place) repeat
+          --pad-script FILE   play the gamepad from FILE, timed pad states (for testing without a pad)
           --help              print this text and exit
         """;
 
@@ -84,6 +85,9 @@ public sealed class HostOptions
 
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
+
+    /// <summary>The gamepad states read from <c>--pad-script</c>, played instead of a real pad; null without it.</summary>
+    public Archery.Platform.Input.PadScript? PadScript { get; private set; }
 
     /// <summary>
     /// Parses a command line. Options take their value as the next argument or after '='
@@ -151,6 +155,7 @@ public sealed class HostOptions
                 case "--remote-config":
                 case "--consent-region":
                 case "--screenshot-unbatched":
+                case "--pad-script":
                 {
                     var value = inline;
                     if (value is null)
@@ -200,6 +205,18 @@ public sealed class HostOptions
                 ConsentRegion = value;
                 break;
             case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
+            case "--pad-script":
+            {
+                string text;
+                try { text = File.ReadAllText(value); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    return Fail(out error, $"option --pad-script cannot read '{value}': {e.Message}");
+                }
+                PadScript = Archery.Platform.Input.PadScript.TryParse(text, out var why);
+                if (PadScript is null) return Fail(out error, $"option --pad-script: '{value}' {why}");
+                break;
+            }
             case "--store-address":
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var storeUri) || (storeUri.Scheme != Uri.UriSchemeHttps && storeUri.Scheme != Uri.UriSchemeHttp))
                     return Fail(out error, $"option --store-address needs an http or https address, not '{value}'");

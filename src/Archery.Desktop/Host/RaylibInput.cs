@@ -15,8 +15,14 @@ public sealed class RaylibInput : IInputSource
     private readonly KeyboardKey[] _map;
     private bool _releaseNextFrame;
 
-    public RaylibInput()
+    private readonly PadScript? _padScript;
+    private long _firstPoll;
+
+    /// <summary>Reads the window's input; with <paramref name="padScript"/> the gamepad is played from it instead
+    /// of the first real pad, timed from the first poll.</summary>
+    public RaylibInput(PadScript? padScript = null)
     {
+        _padScript = padScript;
         _map = new KeyboardKey[AllKeys.Length];
         foreach (var k in AllKeys) _map[(int)k] = ToRaylib(k);
     }
@@ -25,7 +31,12 @@ public sealed class RaylibInput : IInputSource
     {
         PollPointer(state);
         PollKeys(state);
-        PollGamepad(state);
+        if (_padScript is null) PollGamepad(state);
+        else
+        {
+            if (_firstPoll == 0) _firstPoll = System.Diagnostics.Stopwatch.GetTimestamp();
+            _padScript.Apply(state, System.Diagnostics.Stopwatch.GetElapsedTime(_firstPoll).TotalSeconds);
+        }
         PollCharacters(state);
     }
 
@@ -33,7 +44,10 @@ public sealed class RaylibInput : IInputSource
     {
         bool touching = Raylib.GetTouchPointCount() > 0;
         var p = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        var position = new Vector2(p.X, Raylib.GetScreenHeight() - p.Y);
+        // Into the frame the game draws (the window, or the letterboxed frame inside it), origin bottom left.
+        var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var inFrame = fit.ToFrame(p);
+        var position = new Vector2(inFrame.X, fit.FrameHeight - inFrame.Y);
 
         if (_releaseNextFrame)
         {

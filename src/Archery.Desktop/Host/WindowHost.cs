@@ -44,10 +44,6 @@ public static class WindowHost
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
-    // The smallest window whose canvas (scaled by the smaller of the two ratios to 1280x720, here 0.75) keeps the
-    // smallest texts at about 12 pixels.
-    private const int MinWidth = 960, MinHeight = 540;
-
     /// <summary>Runs the program with parsed options and returns its exit code.</summary>
     public static int Run(HostOptions options)
     {
@@ -69,7 +65,7 @@ public static class WindowHost
             engine = new Engine(new EngineOptions
             {
                 DataDirectory = options.DataDirectory,
-                InputSource = new RaylibInput(),
+                InputSource = new RaylibInput(options.PadScript),
                 AudioOutput = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog),
                 Device = new DesktopDevice(earlyLog),
                 LogToConsole = true,
@@ -155,15 +151,17 @@ public static class WindowHost
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window.
-            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetWindowMinSize(FrameFit.MinWidth, FrameFit.MinHeight);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
 
             using var sceneRenderer = new SceneRenderer(batching: !options.NoBatching);
             using var canvasRenderer = new CanvasRenderer(fonts);
+            using var letterbox = new LetterboxTarget();
             var stats = options.StatsPath is null ? null : new FrameStats();
 
             engine.Scenes.Activate(firstScene.GetAwaiter().GetResult());
-            engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
             long frames = 0;
             bool outputsWritten = true;
@@ -172,7 +170,8 @@ public static class WindowHost
                 long frameStart = Stopwatch.GetTimestamp();
                 if (Raylib.WindowShouldClose()) engine.Application.Quit();
                 ToggleFullscreenOnKeys();
-                engine.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
                 engine.Application.ReportFocus(Raylib.IsWindowFocused());
 
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
@@ -184,20 +183,18 @@ public static class WindowHost
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
 
                 Raylib.BeginDrawing();
-                sceneRenderer.Draw(engine);
+                DrawFrame(engine, sceneRenderer, canvasRenderer, letterbox, fit);
                 if (stats is not null)
                 {
                     stats.DrawCalls = sceneRenderer.DrawCalls;
                     stats.BatchedRenderers = sceneRenderer.BatchedRenderers;
                 }
-                canvasRenderer.Draw(engine);
                 if (engine.QuitRequested && options.ScreenshotPath is { } shot) outputsWritten &= SaveScreenshot(engine.Log, shot);
                 if (engine.QuitRequested && options.UnbatchedScreenshotPath is { } unbatched)
                 {
                     // The same frame once more, every mesh on its own, to compare with the batched picture.
                     sceneRenderer.Batching = false;
-                    sceneRenderer.Draw(engine);
-                    canvasRenderer.Draw(engine);
+                    DrawFrame(engine, sceneRenderer, canvasRenderer, letterbox, fit);
                     outputsWritten &= SaveScreenshot(engine.Log, unbatched);
                     sceneRenderer.Batching = !options.NoBatching;
                 }
@@ -220,6 +217,15 @@ public static class WindowHost
             engine.Shutdown();
             Raylib.CloseWindow();
         }
+    }
+
+    // The scene, then the canvas over it; below the minimum size both go into the letterboxed frame first.
+    private static void DrawFrame(Engine engine, SceneRenderer scene, CanvasRenderer canvas, LetterboxTarget letterbox, in FrameFit fit)
+    {
+        letterbox.Begin(fit);
+        scene.DrawAt(engine, fit.FrameWidth, fit.FrameHeight);
+        canvas.Draw(engine);
+        letterbox.Present(fit);
     }
 
     private static void ConfigureAds(Engine engine, HostOptions options)

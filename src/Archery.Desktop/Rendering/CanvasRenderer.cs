@@ -80,11 +80,12 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var tint = selectable?.CurrentTint ?? PColor.White;
         float w = node.Rect.Width, h = node.Rect.Height;
         Push(node.Rect, node.ToCanvas);
-        // The widget that keys or the gamepad moved to: a bright ring around it.
+        // The widget that keys or the gamepad moved to: a bright ring around it (only around: a toggle's caption or
+        // a slider's track inside stays on its own background).
         if (selectable is not null && selectable == _focus)
         {
-            float r = MathF.Min(CanvasTheme.CornerRadius * 1.4f, h * 0.5f) + FocusRing;
-            Rounded(-FocusRing, -FocusRing, w + 2 * FocusRing, h + 2 * FocusRing, r, ToRaylib(CanvasTheme.Focus));
+            float r = MathF.Min(CanvasTheme.CornerRadius * 1.4f, h * 0.5f);
+            RoundedLines(0, 0, w, h, r, FocusRing, ToRaylib(CanvasTheme.Focus));
         }
         if (node.Image is { } image) DrawImage(image, node.Rect, image.Color * tint);
         switch (selectable)

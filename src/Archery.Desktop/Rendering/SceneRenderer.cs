@@ -82,13 +82,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Draws the cameras; call between the window's begin and end of drawing, before the canvas. Keeps
     /// <see cref="Engine.Display"/> at the window's size so every camera fills the window.
     /// </summary>
-    public void Draw(Engine engine)
+    public void Draw(Engine engine) => DrawAt(engine, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>
+    /// Draws the cameras into a frame of <paramref name="width"/> by <paramref name="height"/> pixels (the window, or
+    /// the off-screen frame of a letterboxed window), keeping <see cref="Engine.Display"/> at that size.
+    /// </summary>
+    public void DrawAt(Engine engine, int width, int height)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _frame++;
         _lastLit = -1;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w != engine.Display.Width || h != engine.Display.Height) engine.Display.Resize(w, h);
+        if (width != engine.Display.Width || height != engine.Display.Height) engine.Display.Resize(width, height);
 
         var registry = engine.Display.Renderers;
         DrawCalls = 0;
@@ -202,12 +207,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             var c = ColorBytes.From(line.Color);
             float half = line.Width * 0.5f;
             var a = line.GetWorldPosition(0);
+            float cut = camera.IsOrthographic ? 0f : line.NearCut;
             for (int p = 1; p < line.PositionCount; p++)
             {
-                var b = line.GetWorldPosition(p);
+                var next = line.GetWorldPosition(p);
+                var b = next;
+                if (cut > 0 && !LineRenderer.CutNear(ref a, ref b, eye, forward, cut)) { a = next; continue; }
                 var toEye = camera.IsOrthographic ? -forward : eye - (a + b) * 0.5f;
                 var side = Vector3.Cross(b - a, toEye);
-                if (side.LengthSquared() < 1e-20f) { a = b; continue; }
+                if (side.LengthSquared() < 1e-20f) { a = next; continue; }
                 side = Vector3.Normalize(side) * half;
                 Rlgl.Begin((int)DrawMode.Quads);
                 Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -216,7 +224,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Vertex(b + side);
                 Vertex(b - side);
                 Rlgl.End();
-                a = b;
+                a = next;
             }
         }
     }

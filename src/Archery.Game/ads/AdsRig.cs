@@ -44,7 +44,11 @@ public static class AdsRig
         {
             var house = new HouseAdNetwork(settings, engine.Log,
                 appOpenAllowed: () => engine.Scenes.Active?.Name is SceneNames.Splash or SceneNames.Menu,
-                profile: () => (engine.Store.GetInt(StoreKeys.TotalCoins), engine.Store.GetInt(StoreKeys.Unlock)));
+                profile: () => (engine.Store.GetInt(StoreKeys.TotalCoins), engine.Store.GetInt(StoreKeys.Unlock)))
+            {
+                // Read before the menu's first visit marks the player as one who has been here.
+                FirstVisit = engine.Store.GetInt(StoreKeys.HasSeenRewardedPanel) == 0,
+            };
             HouseAdLayerBuilder.Build(scene, ads, house);
             // Escape closes a house ad once its close button shows, as the button would.
             pause.BackPressed += () => house.Showing?.PressClose();

@@ -25,9 +25,13 @@ public static class HouseAdCreatives
         new("DAILY REWARD", "Come back every day: the coins grow day by day.", Gold, HouseAdArt.Badge),
     ];
 
-    /// <summary>The welcome card shown when the game opens.</summary>
+    /// <summary>The welcome card shown when the game opens for a player who has been here before.</summary>
     public static readonly HouseAdCreative Welcome =
         new("WELCOME BACK, ARCHER", "A new day on the range: your daily reward is waiting in the menu.", Gold, HouseAdArt.Badge);
+
+    /// <summary>The welcome card of a player's very first start.</summary>
+    public static readonly HouseAdCreative FirstWelcome =
+        new("WELCOME, ARCHER", "Your first daily reward is waiting in the menu: claim 100 coins to start.", Gold, HouseAdArt.Badge);
 
     /// <summary>
     /// The ad for the <paramref name="turn"/>-th showing: from the rotation, or, when personalised, every other

@@ -61,6 +61,10 @@ public sealed class HouseAdNetwork : IAdNetwork
         });
     }
 
+    /// <summary>Whether this run is the player's very first start: the welcome card greets a newcomer, not a
+    /// returning player.</summary>
+    public bool FirstVisit { get; init; }
+
     public void RaiseAdEventsOnMainThread() { /* every event already is */ }
 
     public void SetNonPersonalised(bool nonPersonalised)
@@ -84,7 +88,8 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             if (Roll(_settings.LoadFailureRate)) { onLoaded(null, "The house ad server did not answer (simulated failure)."); return; }
             if (!Roll(_settings.FillRate)) { onLoaded(null, null); return; }
-            var creative = format == AdFormat.AppOpen ? HouseAdCreatives.Welcome : NextCreative();
+            var creative = format != AdFormat.AppOpen ? NextCreative()
+                : FirstVisit ? HouseAdCreatives.FirstWelcome : HouseAdCreatives.Welcome;
             onLoaded(new HouseFullScreenAd(this, format, creative, _settings.InterstitialCloseSeconds, _settings.RewardedSeconds), null);
         });
     }

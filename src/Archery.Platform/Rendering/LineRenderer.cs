@@ -28,6 +28,27 @@ public sealed class LineRenderer : Renderer
     /// <summary>Width of the ribbon in world units.</summary>
     public float Width { get; set; } = 0.1f;
 
+    /// <summary>
+    /// Through a perspective camera, the part of the line nearer than this to the camera (measured along its view) is
+    /// not drawn: a ribbon running under the camera would otherwise spread over the picture. 0 (the default) draws
+    /// all of it.
+    /// </summary>
+    public float NearCut { get; set; }
+
+    /// <summary>
+    /// Shortens the segment <paramref name="a"/>-<paramref name="b"/> to its part at least <paramref name="cut"/> ahead
+    /// of <paramref name="eye"/> along the unit <paramref name="forward"/> (see <see cref="NearCut"/>); false when no
+    /// part of it is.
+    /// </summary>
+    public static bool CutNear(ref Vector3 a, ref Vector3 b, Vector3 eye, Vector3 forward, float cut)
+    {
+        float da = Vector3.Dot(a - eye, forward), db = Vector3.Dot(b - eye, forward);
+        if (da < cut && db < cut) return false;
+        if (da < cut) a = Vector3.Lerp(a, b, (cut - da) / (db - da));
+        else if (db < cut) b = Vector3.Lerp(a, b, (da - cut) / (da - db));
+        return true;
+    }
+
     /// <summary>Points are world positions (true, the default) or positions in the object's local space.</summary>
     public bool UseWorldSpace { get; set; } = true;
 

@@ -52,6 +52,25 @@ public sealed class Slider : Selectable
         set => Value = _min + (_max - _min) * Math.Clamp(value, 0f, 1f);
     }
 
+    /// <summary>
+    /// How far one press of Left or Right (or a push of the d-pad or the left stick) moves the value of the slider
+    /// that has the focus ring; 0 or less means a twentieth of the range. With <see cref="WholeNumbers"/> a step is
+    /// at least 1.
+    /// </summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>Moves the value one <see cref="KeyStep"/> up (<paramref name="direction"/> &gt; 0, towards the right
+    /// end) or down, clamped; a change raises <see cref="ValueChanged"/> as a drag would.</summary>
+    public void Step(int direction)
+    {
+        if (direction == 0) return;
+        float step = KeyStep > 0 ? KeyStep : MathF.Abs(_max - _min) / 20f;
+        if (_wholeNumbers) step = MathF.Max(1f, MathF.Round(step));
+        // Towards the right end, whichever way round the range is.
+        float sign = _max >= _min ? 1f : -1f;
+        Value = _value + MathF.Sign(direction) * sign * step;
+    }
+
     /// <summary>Raised with the new value after it changed: during input routing for the pointer, at once when set from code.</summary>
     public event Action<float>? ValueChanged;
 

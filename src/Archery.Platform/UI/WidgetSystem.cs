@@ -27,6 +27,12 @@ public sealed class WidgetSystem
     private Dropdown? _open;
     private Selectable? _keyFocus;
     private readonly List<(Selectable Widget, Vector2 Screen)> _reachable = new();
+    private int _sliderHeld;
+    private double _sliderRepeatAt;
+
+    // Holding Left or Right on a focused slider steps it once, then again and again after a pause.
+    private const double SliderRepeatDelay = 0.4, SliderRepeatInterval = 0.08;
+    private const float StickPushed = 0.5f;
 
     internal WidgetSystem(Engine engine) => _engine = engine;
 
@@ -56,8 +62,9 @@ public sealed class WidgetSystem
     }
 
     /// <summary>
-    /// The button or toggle that keys and the gamepad have moved to (Tab, the arrows or the d-pad), marked on screen,
-    /// which Enter or the A button presses; null until they are used, and again after a press of the pointer or
+    /// The button, toggle or slider that keys and the gamepad have moved to (Tab, the arrows or the d-pad), marked on
+    /// screen; Enter or the A button presses a button or a toggle, and Left and Right (or the d-pad and the left stick)
+    /// step a slider. Null until they are used, and again after a press of the pointer or
     /// when it is no longer on top (its panel closed or covered).
     /// </summary>
     public Selectable? FocusedWidget => _keyFocus is { IsActiveAndEnabled: true, Interactable: true } ? _keyFocus : null;
@@ -147,13 +154,17 @@ public sealed class WidgetSystem
         if (input.PointerWentDown) _keyFocus = null;
         bool shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
         bool tab = input.WentDown(Key.Tab);
-        // The arrows move an existing focus only: without one they are the bow's (and any game's) keys.
+        // The arrows move an existing focus only: without one they are the bow's (and any game's) keys. On a
+        // focused slider, left and right move its value instead.
         bool focused = FocusedWidget is not null;
+        var slider = FocusedWidget as Slider;
+        bool sideways = slider is null;
         int step = 0;
-        if ((tab && !shift) || input.PadWentDown(PadButton.DPadDown) || input.PadWentDown(PadButton.DPadRight)
-            || (focused && (input.WentDown(Key.Down) || input.WentDown(Key.Right)))) step = 1;
-        else if ((tab && shift) || input.PadWentDown(PadButton.DPadUp) || input.PadWentDown(PadButton.DPadLeft)
-            || (focused && (input.WentDown(Key.Up) || input.WentDown(Key.Left)))) step = -1;
+        if ((tab && !shift) || input.PadWentDown(PadButton.DPadDown) || (sideways && input.PadWentDown(PadButton.DPadRight))
+            || (focused && (input.WentDown(Key.Down) || (sideways && input.WentDown(Key.Right))))) step = 1;
+        else if ((tab && shift) || input.PadWentDown(PadButton.DPadUp) || (sideways && input.PadWentDown(PadButton.DPadLeft))
+            || (focused && (input.WentDown(Key.Up) || (sideways && input.WentDown(Key.Left))))) step = -1;
+        StepSlider(slider, step == 0 ? input : null);
 
         if (step != 0 || _keyFocus is not null) CollectReachable();
         int at = -1;
@@ -175,7 +186,33 @@ public sealed class WidgetSystem
         if (input.WentDown(Key.Escape) || input.PadWentDown(PadButton.B)) _keyFocus = null;
     }
 
-    // The buttons and toggles a press at their centre would reach, top to bottom, then left to right.
+    // Left or Right held (keys, d-pad or stick) on the focused slider: one step at once, then repeated while held.
+    private void StepSlider(Slider? slider, InputState? input)
+    {
+        int held = 0;
+        if (slider is not null && input is not null)
+        {
+            if (input.IsHeld(Key.Right) || input.PadHeld(PadButton.DPadRight) || input.LeftStick.X > StickPushed) held = 1;
+            else if (input.IsHeld(Key.Left) || input.PadHeld(PadButton.DPadLeft) || input.LeftStick.X < -StickPushed) held = -1;
+            // A press and release inside one frame still steps once.
+            if (held == 0 && (input.WentDown(Key.Right) || input.PadWentDown(PadButton.DPadRight))) { slider.Step(1); return; }
+            if (held == 0 && (input.WentDown(Key.Left) || input.PadWentDown(PadButton.DPadLeft))) { slider.Step(-1); return; }
+        }
+        double now = _engine.Clock.UnscaledTime;
+        if (held != 0 && held != _sliderHeld)
+        {
+            slider!.Step(held);
+            _sliderRepeatAt = now + SliderRepeatDelay;
+        }
+        else if (held != 0 && now >= _sliderRepeatAt)
+        {
+            slider!.Step(held);
+            _sliderRepeatAt = now + SliderRepeatInterval;
+        }
+        _sliderHeld = held;
+    }
+
+    // The buttons, toggles and sliders a press at their centre would reach, top to bottom, then left to right.
     private void CollectReachable()
     {
         _reachable.Clear();
@@ -184,7 +221,7 @@ public sealed class WidgetSystem
         for (int i = 0; i < nodes.Length; i++)
         {
             ref readonly var n = ref nodes[i];
-            if (n.Selectable is not (Button or Toggle) || !n.Selectable.Interactable) continue;
+            if (n.Selectable is not (Button or Toggle or Slider) || !n.Selectable.Interactable) continue;
             var screen = Vector2.Transform(n.Rect.Center, n.ToCanvas) * scale;
             if (SelectableAt(screen) != n.Selectable) continue;
             int k = _reachable.Count;

@@ -21,7 +21,7 @@ public class WindowInputTests
         var stats = Path.Combine(dir, "stats.json");
         // A press and a release inside one frame would be merged, so each waits a few frames.
         var driver = string.Create(CultureInfo.InvariantCulture,
-            $"sleep 0.3; xdotool mousemove {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.1; xdotool key --delay 100 Escape");
+            $"for i in $(seq 150); do grep -qs 'Scene \"Sandbox\" loaded' '{Path.Combine(data, "archery.log")}' && break; sleep 0.1; done; sleep 0.3; xdotool mousemove {x} {y}; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.1; xdotool key --delay 100 Escape");
         try
         {
             var r = DesktopProgram.Run(

@@ -15,6 +15,10 @@ public static class ShotTraceBuilder
     public static readonly Color TrailColour = new(1f, 1f, 1f, 0.45f);
     public const float TrailWidth = 0.12f;
 
+    /// <summary>Along the bow the trail starts under the camera; nearer than this it is not drawn, or it would spread
+    /// over the picture as a pale wedge.</summary>
+    public const float TrailNearCut = 4f;
+
     /// <summary>Magenta: no ring, sky or grass has it.</summary>
     public static readonly Color MissColour = Color.FromHex(0xFF2FD0);
     public const float MissMarkSize = 0.8f;
@@ -25,6 +29,7 @@ public static class ShotTraceBuilder
         var line = root.Add<LineRenderer>();
         line.Width = TrailWidth;
         line.Color = TrailColour;
+        line.NearCut = TrailNearCut;
         var mark = scene.Create(MissMarkName, root.Transform);
         mark.Transform.LocalScale = new Vector3(MissMarkSize);
         var sphere = mark.Add<MeshRenderer>();

@@ -27,6 +27,9 @@ public sealed class ArcheryMeshes
     /// <summary>The string's line at rest lies this far behind the riser (the limb tips' X).</summary>
     public const float BraceDepth = -0.5f;
 
+    // The face's dividing lines and its centre dot.
+    private const float LineHalfWidth = 0.008f, CentreDot = 0.012f;
+
     private static readonly Color Wood = Color.FromHex(0x9A6233);
     private static readonly Color Grip = Color.FromHex(0x2B2B30);
     private static readonly Color LimbColor = Color.FromHex(0x6A4326);
@@ -76,17 +79,21 @@ public sealed class ArcheryMeshes
         const int segments = 72;
         var b = new MeshBuilder();
         float r = FaceRadius;
-        // Front: each ring an annulus in the Y-Z plane facing +X, the dividing lines just in front of it.
-        for (int ring = 1; ring <= 10; ring++)
-            Annulus(b, 0f, r * (10 - ring) / 10f, r * (11 - ring) / 10f, Palette.Ring(ring), segments);
+        // Front: one flat layer in the Y-Z plane facing +X, its pieces side by side and never overlapping (two
+        // surfaces in one plane flicker as the depth test picks either): a small dot at the centre, then each ring
+        // between the dividing lines, the outermost line ending at the rim.
+        Annulus(b, 0f, 0f, CentreDot, Palette.RingLineDark, segments);
+        for (int ring = 10; ring >= 1; ring--)
+        {
+            float inner = r * (10 - ring) / 10f, outer = r * (11 - ring) / 10f;
+            Annulus(b, 0f, ring == 10 ? CentreDot : inner + LineHalfWidth, outer - LineHalfWidth, Palette.Ring(ring), segments);
+        }
         for (int k = 1; k <= 10; k++)
         {
             float at = r * k / 10f;
             var line = k == 7 ? Palette.RingLineLight : Palette.RingLineDark; // between the two black rings
-            Annulus(b, 0.004f, MathF.Max(0, at - 0.008f), at + 0.008f, line, segments);
+            Annulus(b, 0f, at - LineHalfWidth, k == 10 ? at : at + LineHalfWidth, line, segments);
         }
-        // A small cross at the centre, as printed faces have.
-        Annulus(b, 0.005f, 0f, 0.012f, Palette.RingLineDark, 12);
 
         // Side wall: quads between the angles where the rings' heights begin, each in its band's colour.
         var angles = new List<float>();

@@ -45,6 +45,9 @@ public static class TargetBuilder
     /// <summary>The body sits behind the last ring, so a ring is always entered before it.</summary>
     private const float BodyX = FrontRingX - 10 * RingSpacing - 0.05f;
 
+    // The tripod target's round frame starts just inside the face's rim.
+    private const float FrameInner = ArcheryMeshes.FaceRadius - 0.02f;
+
     /// <summary>A ring trigger's axis (local Y) turned onto X.</summary>
     public static readonly Vector3 AcrossX = new(0f, 0f, 90f);
 
@@ -135,7 +138,9 @@ public static class TargetBuilder
                 var fr = frame.Add<MeshRenderer>();
                 fr.Mesh = scene.Engine.Resources.GetOrCreate(() => new FrameMesh()).Mesh;
                 fr.Color = FrameColour;
-                Part(scene, mover, "Backing Disc", PrimitiveShape.Cylinder, new Vector3(backX - 0.06f, 0, 0), AcrossX, new Vector3(3.5f, 0.12f, 3.5f), Color.FromHex(0x1E2A3A));
+                // Inside the frame's opening: its front lies in the frame's front plane, and overlapping there the
+                // two would flicker.
+                Part(scene, mover, "Backing Disc", PrimitiveShape.Cylinder, new Vector3(backX - 0.06f, 0, 0), AcrossX, new Vector3(2 * FrameInner - 0.02f, 0.12f, 2 * FrameInner - 0.02f), Color.FromHex(0x1E2A3A));
                 Part(scene, mover, "Tripod Head", PrimitiveShape.Cube, new Vector3(backX - 0.25f, -1.95f, 0), Vector3.Zero, new Vector3(0.4f, 0.3f, 0.4f), Color.FromHex(0x3A3F47));
                 Pole(scene, mover, "Tripod Mast", new Vector3(backX - 0.25f, -1.9f, 0), new Vector3(backX - 0.25f, 0f, 0), 0.12f, Metal);
                 Pole(scene, mover, "Tripod Leg Back", new Vector3(backX - 2f, ground, 0f), new Vector3(backX - 0.3f, -1.95f, 0f), 0.1f, Metal);
@@ -190,6 +195,6 @@ public static class TargetBuilder
     /// <summary>The round frame of the tripod target: a solid ring around the face, shared per engine.</summary>
     private sealed class FrameMesh
     {
-        public Mesh Mesh { get; } = MeshShapes.Annulus(ArcheryMeshes.FaceRadius - 0.02f, ArcheryMeshes.FaceRadius + 0.3f, 0.22f);
+        public Mesh Mesh { get; } = MeshShapes.Annulus(FrameInner, ArcheryMeshes.FaceRadius + 0.3f, 0.22f);
     }
 }

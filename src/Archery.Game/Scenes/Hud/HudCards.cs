@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.ads;
 using Archery.Game.Content;
 using Archery.Game.Content.Sprites;
 using Archery.Game.Content.UI;
@@ -40,6 +41,9 @@ public static class HudCards
     public const int AimLampCount = 5;
     public const int TargetLampCount = 3;
 
+    // The note keeps a gap above the banner's strip along the bottom edge.
+    private static readonly float NoteAboveBottom = AdSize.Banner.Height + 16f;
+
     private static readonly Color ComboColour = Color.FromHex(0xFFB02E);
     private static readonly Color ArrowGainColour = Color.FromHex(0x5BE37D);
     private static readonly Color BonusColour = Color.FromHex(0x7FD3FF);
@@ -53,12 +57,13 @@ public static class HudCards
         var pause = WidgetKit.TextButton(scene, t, "Pause Button", "II", RectAnchor.TopRight, new Vector2(-20, -20), new Vector2(64, 64), Palette.ButtonSecondary, 28f);
         var view = WidgetKit.TextButton(scene, t, "View Button", "VIEW", RectAnchor.TopRight, new Vector2(-96, -20), new Vector2(112, 64), Palette.ButtonSecondary, 24f);
 
-        // After each shot: a note at the bottom and a hand inviting the next draw, neither taking the pointer.
-        var stop = WidgetKit.Card(scene, t, "Stop_Play_Image", RectAnchor.Bottom, new Vector2(0, 24), new Vector2(340, 48), Palette.HudFill, 24f);
+        // After each shot: a note near the bottom and a hand inviting the next draw, neither taking the pointer;
+        // both sit above the banner's strip along the bottom edge, so an ad never covers them.
+        var stop = WidgetKit.Card(scene, t, "Stop_Play_Image", RectAnchor.Bottom, new Vector2(0, NoteAboveBottom), new Vector2(340, 48), Palette.HudFill, 24f);
         stop.Get<Image>()!.RaycastTarget = false;
         WidgetKit.Label(scene, stop.Transform, "Note", RectAnchor.Center, Vector2.Zero, new Vector2(320, 44), "Arrow away... next one coming", 22f, TextAlignment.MiddleCenter, Palette.TextLight);
         stop.SetActive(false);
-        var hand = WidgetKit.Icon(scene, t, "HandImage", sprites.Hand, RectAnchor.Bottom, new Vector2(-230, 14), new Vector2(72, 72), Color.White.WithAlpha(0.85f)).Owner;
+        var hand = WidgetKit.Icon(scene, t, "HandImage", sprites.Hand, RectAnchor.Bottom, new Vector2(-230, NoteAboveBottom - 10), new Vector2(72, 72), Color.White.WithAlpha(0.85f)).Owner;
         hand.SetActive(false);
         return new HudFrame(ui, pause, view, stop, hand);
     }

@@ -66,9 +66,34 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void APadScript_IsReadWithTheOptions_AndABadOrMissingOneIsRefused()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "archery-pad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var good = Path.Combine(dir, "good.txt");
+            File.WriteAllText(good, "1.0 A\n2.0 -\n");
+            Assert.True(HostOptions.TryParse(["--pad-script", good], out var o, out var error), error);
+            Assert.Equal(2, o.PadScript!.Count);
+
+            var bad = Path.Combine(dir, "bad.txt");
+            File.WriteAllText(bad, "1.0 A\n2.0 Jump\n");
+            Assert.False(HostOptions.TryParse(["--pad-script", bad], out _, out error));
+            Assert.Contains("line 2: unknown button 'Jump'", error);
+            Assert.False(HostOptions.TryParse(["--pad-script", Path.Combine(dir, "missing.txt")], out _, out error));
+            Assert.Contains("cannot read", error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Usage_NamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--seed", "--pad-script", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -115,6 +115,17 @@ public sealed class HouseAdNetworkTests
         Assert.Equal(1, paid);
     }
 
+    [Theory]
+    [InlineData(true, "WELCOME, ARCHER")]
+    [InlineData(false, "WELCOME BACK, ARCHER")]
+    public void TheWelcomeCard_GreetsANewcomerAsNew_AndAReturningPlayerAsBack(bool firstVisit, string title)
+    {
+        var log = new Log();
+        var n = new HouseAdNetwork(HouseAdSettings.Parse("""{"loadDelaySeconds":0}""", log), log, () => true, () => (0, 0)) { FirstVisit = firstVisit };
+        var card = (HouseFullScreenAd)Load(n, AdFormat.AppOpen, 0f).Ad!;
+        Assert.Equal(title, card.Creative.Title);
+    }
+
     [Fact]
     public void AShow_FailsOverAnotherAd_AtTheShowFailureRate_AndForAnAppOpenAdAwayFromTheMenu()
     {

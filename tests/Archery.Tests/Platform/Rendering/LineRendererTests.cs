@@ -40,4 +40,22 @@ public class LineRendererTests
         var world = line.GetWorldPosition(1);
         Assert.True(Vector3.Distance(new Vector3(5, 1, 0), world) < 1e-5f, $"got {world}");
     }
+
+    // Columns: the segment's ends along the view (the eye at 0 looking along +Z), whether any of it is drawn with a
+    // cut at 4, and where the drawn part starts and ends.
+    [Theory]
+    [InlineData(-2f, 10f, true, 4f, 10f)]
+    [InlineData(10f, -2f, true, 10f, 4f)]
+    [InlineData(5f, 10f, true, 5f, 10f)]
+    [InlineData(-3f, 3f, false, 0f, 0f)]
+    public void CutNear_KeepsOnlyThePartFarEnoughAhead(float from, float to, bool drawn, float start, float end)
+    {
+        var a = new Vector3(1, -1, from);
+        var b = new Vector3(1, -1, to);
+        Assert.Equal(drawn, LineRenderer.CutNear(ref a, ref b, Vector3.Zero, Vector3.UnitZ, 4f));
+        if (!drawn) return;
+        Assert.Equal(start, a.Z, 4);
+        Assert.Equal(end, b.Z, 4);
+        Assert.Equal((1f, -1f), (a.X, a.Y)); // along the segment, not bent
+    }
 }

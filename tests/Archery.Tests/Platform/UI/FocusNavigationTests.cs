@@ -15,7 +15,7 @@ namespace Archery.Tests.Platform.UI;
 public class FocusNavigationTests
 {
     [Fact]
-    public void OnThePausePanel_TabReachesOnlyItsButtons_InRows_AndEnterPressesOne()
+    public void OnThePausePanel_TabReachesOnlyItsWidgets_InRows_RightStepsASlider_AndEnterPressesAButton()
     {
         using var h = ArcadeSceneTests.LoadArcade(1);
         h.Seconds(0.5f);
@@ -24,13 +24,29 @@ public class FocusNavigationTests
         Assert.Null(h.Engine.Widgets.FocusedWidget);
 
         var seen = new List<string>();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 7; i++)
         {
             h.Tap(Key.Tab);
             h.Frame();
             seen.Add(h.Engine.Widgets.FocusedWidget!.Owner.Name);
         }
-        Assert.Equal(["Resume Button", "Restart Button", "Menu Button", "Resume Button"], seen);
+        Assert.Equal(["Sensitivity Slider", "Music Slider", "Sound Slider", "Resume Button", "Restart Button", "Menu Button", "Sensitivity Slider"], seen);
+
+        // Right on the focused sensitivity slider steps it, and the settings file has the new value at once.
+        float before = IO.data!.sensivity;
+        h.Tap(Key.Right);
+        h.Frame();
+        Assert.True(IO.data.sensivity > before, "Right did not raise the sensitivity");
+        float stepped = IO.data.sensivity;
+        IO.data.sensivity = before;
+        IO.data.Load();
+        Assert.Equal(stepped, IO.data.sensivity);
+        for (int i = 0; i < 3; i++)
+        {
+            h.Tap(Key.Tab);
+            h.Frame();
+        }
+        Assert.Equal("Resume Button", h.Engine.Widgets.FocusedWidget!.Owner.Name);
 
         h.Engine.Audio.ClearRecentClips();
         h.Tap(Key.Enter);
