@@ -52,14 +52,12 @@ public sealed class ShotTrace : Component
 
     public override void AfterFrame()
     {
-        // Seen from the camera that follows the shot in the view along the bow (it rides on the flight's line, and then
-        // holds short of the target), the trail would pass beside the camera as a wide sheet over the picture: there
-        // it shows once the camera is back on the bow.
-        bool perspective = Camera.Main(Scene) is { IsOrthographic: false };
-        trail.Enabled = !(perspective && (_arrow is { InFlight: true } || AdaptiveCamera.instance is { IsFollowingShot: true }));
         if (_arrow is null || _tip is null) return;
-        if (!_arrow.Owner.IsActive) { _arrow = null; return; }
+        if (!_arrow.Owner.IsActive) { _arrow = null; trail.Enabled = true; return; }
         Extend(_tip.Position);
+        // Seen from behind the arrow, as the camera follows it in the view along the bow, the trail would pass under
+        // the camera as a wide sheet over the picture: there it shows once the arrow is down.
+        trail.Enabled = !(_arrow.InFlight && Camera.Main(Scene) is { IsOrthographic: false });
         // Struck, caught or pooled: the trail keeps where it ended.
         if (!_arrow.InFlight) _arrow = null;
     }

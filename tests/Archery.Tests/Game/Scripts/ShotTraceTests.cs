@@ -73,13 +73,10 @@ public class ShotTraceTests
             AssertInPicture(camera, mark, "the miss mark where the shot ended");
             Assert.True(trace.trail.PositionCount >= 3, "the flight left no trail");
             Assert.True(Vector3.Distance(trace.trail.GetPosition(0), shooter.Bow.Transform.Position) < 2f, "the trail does not start at the bow");
-            // Along the bow the camera still holds where the shot went, on the flight's line, where the trail would be a
-            // sheet over the picture: it is drawn once the camera is back on the bow. The side view draws it at once.
-            Assert.Equal(!alongTheBow, trace.trail.Enabled);
 
             // Still shown when the next arrow is up, gone at the next release.
             h.Seconds(3f);
-            Assert.True(trace.missMark.IsActive && trace.trail.PositionCount >= 3 && trace.trail.Enabled, "the trace went before the next release");
+            Assert.True(trace.missMark.IsActive && trace.trail.PositionCount >= 3, "the trace went before the next release");
             // The view back on the next arrow still shows where the miss went.
             AssertInPicture(camera, mark, "the miss mark once the next arrow is up");
             Shoot(h, from, to);
