@@ -13,7 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000, warmup = 1_000;
-        bool window = false, msaa = false, ladderOnly = false;
+        bool window = false, msaa = false, ladderOnly = false, startup = false;
         string? bareLoop = null, stats = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -25,17 +25,19 @@ public static class Program
                 case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
                 case "--msaa": msaa = true; break;
                 case "--ladder": ladderOnly = true; break;
+                case "--startup": startup = true; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
                     frames = f; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --ladder]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --ladder]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder]");
                     return 2;
             }
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
+        if (startup) return WindowBench.RunStartup(9);
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
         return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames, warmup);
     }
