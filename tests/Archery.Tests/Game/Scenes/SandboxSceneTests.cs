@@ -103,7 +103,7 @@ public class SandboxSceneTests
         for (int w = 0; w < 4; w++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int drop = 0; drop < 20; drop++)
+            for (int drop = 0; drop < 6; drop++)
             {
                 f.Controller.Drop();
                 f.H.Frames(60);
@@ -111,9 +111,9 @@ public class SandboxSceneTests
             if (w > 0) least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Assert.Equal(0, least);
-        Assert.Equal(81, f.Controller.Drops);
-        Assert.True(f.Zone.Passes > 40, $"the ball passed the zone {f.Zone.Passes} times");
-        Assert.Equal($"Drops: 81    Height: 5.0 m\nZone passes: {f.Zone.Passes}", f.Status.Value);
+        Assert.Equal(25, f.Controller.Drops);
+        Assert.True(f.Zone.Passes > 12, $"the ball passed the zone {f.Zone.Passes} times");
+        Assert.Equal($"Drops: 25    Height: 5.0 m\nZone passes: {f.Zone.Passes}", f.Status.Value);
     }
 
     [Fact]

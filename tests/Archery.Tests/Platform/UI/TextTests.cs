@@ -1,22 +1,14 @@
 using Archery.Platform.UI;
-using Archery.Tests.Harness;
 
 namespace Archery.Tests.Platform.UI;
 
 public class TextTests
 {
-    private static Text NewText(GameHarness h)
-    {
-        Text text = null!;
-        h.Load(s => text = WidgetScene.Add<Text>(s, "Label", WidgetScene.Canvas(s, "Hud"), new(100, 100), new(200, 40)));
-        return text;
-    }
 
     [Fact]
     public void SetCharacters_ShowsTheCharacters_AndChangesTheVersionOnlyWhenTheyDiffer()
     {
-        using var h = new GameHarness();
-        var text = NewText(h);
+        var text = new Text();
         text.Value = "Drops: 1";
         int version = text.Version;
 
@@ -49,8 +41,7 @@ public class TextTests
     [Fact]
     public void SetCharacters_AllocatesNothing_OnceItsBufferHoldsTheText()
     {
-        using var h = new GameHarness();
-        var text = NewText(h);
+        var text = new Text();
         var buffer = new char[32];
         void Show(int n)
         {
