@@ -17,12 +17,21 @@ public sealed class ArcadePlayer
 
     public int Shots => _shots;
 
+    /// <summary>True while the player holds the pointer down, drawing the bow.</summary>
+    public bool Drawing => _drawFrame >= 0;
+
     /// <summary>Loads level 10 with the help panel skipped and the level made endless.</summary>
     public static void Load(Engine engine)
     {
         engine.Store.SetInt("Levels", 10);
         engine.Store.SetInt("ArcadeSkipHelp", 1);
         engine.Scenes.LoadNow("1_Arcade");
+        MakeEndless(engine);
+    }
+
+    /// <summary>Gives the level of the active arcade scene endless arrows and an unreachable score (before its first frame).</summary>
+    public static void MakeEndless(Engine engine)
+    {
         var arcade = engine.Scenes.Active!.FindComponent<ControllerArcade>()!;
         arcade.startArrowsCount = 999;
         arcade.Required_Score = int.MaxValue;

@@ -37,7 +37,7 @@ public static class ModeCases
 
     // An endless game beats its best at every hit; a best out of reach keeps the record saves (file and store
     // writes, measured on their own) out of the per-frame figures.
-    private static void OutOfReach()
+    public static void OutOfReach()
     {
         var io = IO.data!;
         io.bs_arcade = io.bs_time = int.MaxValue;

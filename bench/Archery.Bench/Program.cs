@@ -13,7 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000, warmup = 1_000;
-        bool window = false, msaa = false, ladderOnly = false;
+        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false;
         string? bareLoop = null, stats = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -25,17 +25,25 @@ public static class Program
                 case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
                 case "--msaa": msaa = true; break;
                 case "--ladder": ladderOnly = true; break;
+                case "--startup": startup = true; break;
+                case "--reload": reloadOnly = true; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
                     frames = f; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --ladder]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --ladder]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
                     return 2;
             }
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
+        if (startup) return WindowBench.RunStartup(9);
+        if (reloadOnly)
+        {
+            Console.WriteLine(RunReload(frames, warmup));
+            return 0;
+        }
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
         return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames, warmup);
     }
@@ -56,7 +64,16 @@ public static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name,-18} {s.Frames,8} {s.MedianUs,10:0.0} {s.P99Us,10:0.0} {s.AllocBytesPerFrame,14:0.##} {s.SteadyFrames,18} {s.SteadyAllocBytesPerFrame,25:0.##}"));
             lines.Add(s.ToJson(c.Name));
         }
+        lines.Add(RunReload(frames, warmup));
         foreach (var l in lines) Console.WriteLine(l);
         return LadderBench.Run() ? 0 : 1;
+    }
+
+    private static string RunReload(int frames, int warmup)
+    {
+        var r = ReloadBench.Run(frames, warmup);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{ReloadBench.Name}: {r.Frames} frames, median {r.MedianUs:0.0} us, p99 {r.P99Us:0.0} us; {r.PlayFrames} frames of play at {r.PlayBytesPerFrame:0.##} B/frame; {r.Reloads} reloads (R every {ReloadBench.ReloadEvery} frames) at {r.BytesPerReload:0} B each over {r.FramesPerReload:0.#} frames up to the first arrow of the restarted level, the longest of those frames {r.ReloadFrameMaxMs:0.00} ms"));
+        return r.ToJson();
     }
 }

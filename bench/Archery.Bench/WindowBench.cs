@@ -53,6 +53,50 @@ public static class WindowBench
         return 0;
     }
 
+    /// <summary>
+    /// Launch to first frame only: <paramref name="rounds"/> alternating short runs of the bare loop and the desktop
+    /// program per scene, multisampling on (the game's default), with the median of each and their difference.
+    /// </summary>
+    public static int RunStartup(int rounds)
+    {
+        var lines = new List<string>();
+        foreach (var scene in Scenes)
+        {
+            var data = SceneSnapshot.PrepareData(scene);
+            var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
+            SceneSnapshot.Of(scene, data, Width, Height).Write(file);
+            try
+            {
+                var bare = new double[rounds];
+                var desktop = new double[rounds];
+                for (int r = 0; r < rounds; r++)
+                {
+                    var b = Child(BareArguments(file, 1, msaa: true));
+                    var copy = SceneSnapshot.CopyData(data);
+                    var d = Child(DesktopArguments(scene, copy, 1, msaa: true));
+                    try { Directory.Delete(copy, true); } catch (IOException) { }
+                    if (b is null || d is null) return 1;
+                    bare[r] = b.Value.LaunchMs;
+                    desktop[r] = d.Value.LaunchMs;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{scene}, start-up round {r + 1}: first frame bare {b.Value.LaunchMs:0} ms, desktop {d.Value.LaunchMs:0} ms (+{d.Value.LaunchMs - b.Value.LaunchMs:0})"));
+                }
+                double bl = Median(bare), dl = Median(desktop);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{scene}: launch to first frame, median of {rounds} rounds: bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0})"));
+                lines.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\"scene\":\"{scene}\",\"startup\":true,\"rounds\":{rounds},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0}}}"));
+            }
+            finally
+            {
+                File.Delete(file);
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            }
+        }
+        foreach (var l in lines) Console.WriteLine(l);
+        return 0;
+    }
+
     private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
     {
         var bare = new double[Rounds];

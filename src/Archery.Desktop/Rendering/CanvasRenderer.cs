@@ -144,13 +144,14 @@ public sealed unsafe class CanvasRenderer : IDisposable
 
     private void DrawText(Text text, float w, float h, PColor color)
     {
-        if (color.A <= 0f || text.Value.Length == 0 || text.FontSize <= 0f) return;
+        var characters = text.Characters;
+        if (color.A <= 0f || characters.Length == 0 || text.FontSize <= 0f) return;
         var font = text.Bold ? _bold! : _regular!;
         var cache = _texts.GetValue(text, static _ => new TextCache());
         float maxWidth = text.Wrap ? w : 0f;
         if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font)
         {
-            cache.Layout.Build(text.Value, text.FontSize, maxWidth, font);
+            cache.Layout.Build(characters, text.FontSize, maxWidth, font);
             cache.Version = text.Version;
             cache.MaxWidth = maxWidth;
             cache.Font = font;
@@ -166,11 +167,11 @@ public sealed unsafe class CanvasRenderer : IDisposable
         {
             float lw = layout.LineWidth(line);
             float x = column == 0 ? 0f : column == 1 ? (w - lw) * 0.5f : w - lw;
-            DrawRun(font, text.Value, layout.LineStart(line), layout.LineEnd(line), x, y, size, c);
+            DrawRun(font, characters, layout.LineStart(line), layout.LineEnd(line), x, y, size, c);
         }
     }
 
-    private static void DrawRun(CanvasFont font, string s, int start, int end, float x, float y, float size, RColor color)
+    private static void DrawRun(CanvasFont font, ReadOnlySpan<char> s, int start, int end, float x, float y, float size, RColor color)
     {
         for (int i = start; i < end;)
         {

@@ -18,7 +18,7 @@ public sealed class SharedResources : IDisposable
         {
             if (!_items.TryGetValue(typeof(T), out lazy!))
             {
-                lazy = new Lazy<object>(() => create(), LazyThreadSafetyMode.ExecutionAndPublication);
+                lazy = NewLazy(create);
                 _items[typeof(T)] = lazy;
             }
         }
@@ -41,6 +41,11 @@ public sealed class SharedResources : IDisposable
             _borrowed.Add(typeof(T));
         }
     }
+
+    // Apart, so that only a first request makes the closure over create: captured here, it would be made on
+    // every call, including the many that find the object made.
+    private static Lazy<object> NewLazy<T>(Func<T> create) where T : class =>
+        new(() => create(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shared <typeparamref name="T"/> if it has been made, else null.</summary>
     public T? Find<T>() where T : class

@@ -6,22 +6,48 @@ namespace Archery.Platform.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _value = "";
+    // The text is either a string or, once set through SetCharacters, the first _charCount characters of _chars
+    // (then _value is null until Value is read).
+    private string? _value = "";
+    private char[] _chars = [];
+    private int _charCount;
     private float _fontSize = 24f;
     private bool _bold;
     private bool _wrap = true;
 
-    /// <summary>The string shown; null reads as empty. Setting the same string again changes nothing.</summary>
+    /// <summary>
+    /// The string shown; null reads as empty. Setting the same string again changes nothing. After
+    /// <see cref="SetCharacters"/>, reading it makes the string once.
+    /// </summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(_value, value) || string.Equals(_value, value, StringComparison.Ordinal)) return;
+            if (_value is not null && (ReferenceEquals(_value, value) || string.Equals(_value, value, StringComparison.Ordinal))) return;
+            if (_value is null && value.AsSpan().SequenceEqual(_chars.AsSpan(0, _charCount))) { _value = value; return; }
             _value = value;
             Version++;
         }
+    }
+
+    /// <summary>The characters shown, read without making a string.</summary>
+    public ReadOnlySpan<char> Characters => _value is not null ? _value.AsSpan() : _chars.AsSpan(0, _charCount);
+
+    /// <summary>
+    /// Shows <paramref name="characters"/> (a text formatted into a span, say) without making a string: they are
+    /// copied into a buffer the text keeps, which grows only for a longer text. The same characters again change
+    /// nothing.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (_chars.Length < characters.Length) _chars = new char[Math.Max(characters.Length, _chars.Length * 2)];
+        characters.CopyTo(_chars);
+        _charCount = characters.Length;
+        _value = null;
+        Version++;
     }
 
     /// <summary>Height of a line's glyphs in canvas units.</summary>

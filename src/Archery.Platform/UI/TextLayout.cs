@@ -10,7 +10,6 @@ public sealed class TextLayout
     private int[] _starts = new int[4];
     private int[] _ends = new int[4];
     private float[] _widths = new float[4];
-    private string _text = "";
     private float _size;
     private IGlyphMetrics? _metrics;
 
@@ -30,9 +29,8 @@ public sealed class TextLayout
     public float Width { get; private set; }
 
     /// <summary>Lays <paramref name="text"/> out at <paramref name="size"/>; <paramref name="maxWidth"/> of 0 or less: no wrapping.</summary>
-    public void Build(string text, float size, float maxWidth, IGlyphMetrics metrics)
+    public void Build(ReadOnlySpan<char> text, float size, float maxWidth, IGlyphMetrics metrics)
     {
-        _text = text;
         _size = size;
         _metrics = metrics;
         LineCount = 0;
@@ -45,7 +43,7 @@ public sealed class TextLayout
             char c = text[i];
             if (c == '\n')
             {
-                AddLine(start, i);
+                AddLine(text, start, i);
                 start = ++i;
                 width = 0;
                 lastSpace = -1;
@@ -57,13 +55,13 @@ public sealed class TextLayout
             {
                 if (lastSpace >= start)
                 {
-                    AddLine(start, lastSpace);
+                    AddLine(text, start, lastSpace);
                     start = lastSpace + 1;
-                    width = Measure(start, i);
+                    width = Measure(text, start, i);
                 }
                 if (i > start && width + advance > maxWidth)
                 {
-                    AddLine(start, i);
+                    AddLine(text, start, i);
                     start = i;
                     width = 0;
                 }
@@ -73,11 +71,11 @@ public sealed class TextLayout
             width += advance;
             i += length;
         }
-        AddLine(start, text.Length);
+        AddLine(text, start, text.Length);
     }
 
     /// <summary>The codepoint at a string index (a surrogate pair read as one) and how many chars it takes.</summary>
-    public static int CodepointAt(string s, int index, out int length)
+    public static int CodepointAt(ReadOnlySpan<char> s, int index, out int length)
     {
         char c = s[index];
         if (char.IsHighSurrogate(c) && index + 1 < s.Length && char.IsLowSurrogate(s[index + 1]))
@@ -89,16 +87,16 @@ public sealed class TextLayout
         return c;
     }
 
-    private void AddLine(int start, int end)
+    private void AddLine(ReadOnlySpan<char> text, int start, int end)
     {
-        while (end > start && _text[end - 1] == ' ') end--;
+        while (end > start && text[end - 1] == ' ') end--;
         if (LineCount == _starts.Length)
         {
             Array.Resize(ref _starts, LineCount * 2);
             Array.Resize(ref _ends, LineCount * 2);
             Array.Resize(ref _widths, LineCount * 2);
         }
-        float w = Measure(start, end);
+        float w = Measure(text, start, end);
         _starts[LineCount] = start;
         _ends[LineCount] = end;
         _widths[LineCount] = w;
@@ -106,12 +104,12 @@ public sealed class TextLayout
         if (w > Width) Width = w;
     }
 
-    private float Measure(int start, int end)
+    private float Measure(ReadOnlySpan<char> text, int start, int end)
     {
         float w = 0;
         for (int i = start; i < end;)
         {
-            w += _metrics!.Advance(CodepointAt(_text, i, out int length)) * _size;
+            w += _metrics!.Advance(CodepointAt(text, i, out int length)) * _size;
             i += length;
         }
         return w;

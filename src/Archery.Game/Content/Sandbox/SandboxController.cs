@@ -21,6 +21,9 @@ public sealed class SandboxController : Component
     public TriggerLamp Zone = null!;
     public AudioSource ClickSound = null!;
 
+    // Room for the report with counts of any size.
+    private readonly char[] _status = new char[96];
+
     /// <summary>Times the ball has been dropped, counting the first fall.</summary>
     public int Drops { get; private set; } = 1;
 
@@ -65,7 +68,25 @@ public sealed class SandboxController : Component
 
     private void Report()
     {
-        Status.Value = string.Create(CultureInfo.InvariantCulture,
-            $"Drops: {Drops}    Height: {HeightSlider.Value:0.0} m\nZone passes: {Zone.Passes}");
+        // Formatted piece by piece into the buffer and handed over as characters, so a report makes no string (an
+        // interpolated write would box the height).
+        var buffer = _status.AsSpan();
+        int n = 0;
+        Append(buffer, ref n, "Drops: ");
+        Drops.TryFormat(buffer[n..], out int written, provider: CultureInfo.InvariantCulture);
+        n += written;
+        Append(buffer, ref n, "    Height: ");
+        HeightSlider.Value.TryFormat(buffer[n..], out written, "0.0", CultureInfo.InvariantCulture);
+        n += written;
+        Append(buffer, ref n, " m\nZone passes: ");
+        Zone.Passes.TryFormat(buffer[n..], out written, provider: CultureInfo.InvariantCulture);
+        n += written;
+        Status.SetCharacters(buffer[..n]);
+    }
+
+    private static void Append(Span<char> buffer, ref int n, string part)
+    {
+        part.AsSpan().CopyTo(buffer[n..]);
+        n += part.Length;
     }
 }

@@ -95,6 +95,28 @@ public class SandboxSceneTests
     }
 
     [Fact]
+    public void Reports_OfDropsAndZonePasses_AllocateNothing()
+    {
+        using var f = Load();
+        // The least of three windows: a per-drop allocation shows in each, the runtime's one-off work in one at most.
+        long least = long.MaxValue;
+        for (int w = 0; w < 4; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int drop = 0; drop < 6; drop++)
+            {
+                f.Controller.Drop();
+                f.H.Frames(60);
+            }
+            if (w > 0) least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.Equal(25, f.Controller.Drops);
+        Assert.True(f.Zone.Passes > 12, $"the ball passed the zone {f.Zone.Passes} times");
+        Assert.Equal($"Drops: 25    Height: 5.0 m\nZone passes: {f.Zone.Passes}", f.Status.Value);
+    }
+
+    [Fact]
     public void Markers_AreInView_AndClearOfThePanel()
     {
         using var f = Load();
