@@ -3,7 +3,7 @@ using Archery.Desktop.Audio;
 using Archery.Desktop.Rendering;
 using Archery.Desktop.Services;
 using Archery.Game.ads;
-using Archery.Game.Content.Audio;
+using Archery.Game.Content;
 using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
@@ -123,7 +123,7 @@ public static class WindowHost
         // every component call runs here.
         engine.Display.Resize(StartWidth, StartHeight);
         var fonts = CanvasFont.PrepareFaces();
-        _ = Task.Run(() => engine.Resources.GetOrCreate(() => new GameAudioLibrary()));
+        ContentWarmUp.Begin(engine);
         _ = Task.Run(PhysicsWarmUp.Run);
         _ = Task.Run(() => engine.Store);
         var firstScene = Task.Run(() =>
