@@ -5,6 +5,8 @@ namespace Archery.Game.Content;
 /// <summary>The colours the game's content shares: the target's rings and the widgets' theme.</summary>
 public static class Palette
 {
+    /// <summary>The dark sky behind the title card and the loading bar.</summary>
+    public static readonly Color Night = Color.FromHex(0x16202E);
     public static readonly Color RingWhite = Color.FromHex(0xF4F4EE);
     public static readonly Color RingBlack = Color.FromHex(0x26262A);
     public static readonly Color RingBlue = Color.FromHex(0x2F86D8);

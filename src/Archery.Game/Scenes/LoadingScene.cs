@@ -14,14 +14,12 @@ public static class LoadingScene
 {
     public const string Name = SceneNames.Loading;
 
-    private static readonly Color Night = Color.FromHex(0x16202E);
-
     public static void Build(Scene scene)
     {
         var sprites = scene.Engine.Resources.GetOrCreate(() => new GameSprites());
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Add<Camera>().ClearColor = Night;
+        camera.Add<Camera>().ClearColor = Palette.Night;
 
         var canvas = WidgetKit.CanvasRoot(scene).Transform;
         var loading = scene.Create("Loading").Add<LoadingScreen>();

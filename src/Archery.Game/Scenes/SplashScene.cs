@@ -16,8 +16,6 @@ public static class SplashScene
 {
     public const string Name = SceneNames.Splash;
 
-    private static readonly Color Night = Color.FromHex(0x16202E);
-
     public static void Build(Scene scene)
     {
         var sprites = scene.Engine.Resources.GetOrCreate(() => new GameSprites());
@@ -25,7 +23,7 @@ public static class SplashScene
 
         var camera = scene.Create("Main Camera");
         camera.Tag = Camera.MainCameraTag;
-        camera.Add<Camera>().ClearColor = Night;
+        camera.Add<Camera>().ClearColor = Palette.Night;
 
         var canvas = WidgetKit.CanvasRoot(scene).Transform;
         WidgetKit.Icon(scene, canvas, "Emblem", sprites.TargetPicture, RectAnchor.Center, new Vector2(0, 90), new Vector2(180, 180));

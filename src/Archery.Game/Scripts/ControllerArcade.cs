@@ -185,14 +185,7 @@ public sealed class ControllerArcade : Component
 
     public void ShowPanelStart()
     {
-        if (HelpPanel.IsSkipped(Store, SkipHelpKey))
-        {
-            StartPlay();
-            return;
-        }
-        PanelStart.SetActive(true);
-        Play_Button.SetActive(false);
-        CallLater(wait_to_play, PlayButtonDelay);
+        if (HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay)) CallLater(wait_to_play, PlayButtonDelay);
     }
 
     public void wait_to_play() => Play_Button.SetActive(true);

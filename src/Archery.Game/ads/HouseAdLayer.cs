@@ -16,12 +16,6 @@ public sealed class HouseAdLayer : Component
     /// <summary>Longest countdown that has a ready-made text.</summary>
     private const int MaxCountdown = 10;
 
-    /// <summary>
-    /// Seconds a full-screen ad ignores presses on itself after it appears: a click meant for the panel it covered is
-    /// not taken as a click on the ad.
-    /// </summary>
-    public const float ClickGuardSeconds = 0.6f;
-
     public HouseAdNetwork network = null!;
     public GameSprites sprites = null!;
     public HouseAdSlot banner = null!;
@@ -40,8 +34,6 @@ public sealed class HouseAdLayer : Component
     private HouseBannerView? _bannerView;
     private HouseBannerView? _mrecView;
     private int _shownSeconds = -1;
-    private HouseFullScreenAd? _onScreen;
-    private float _onScreenFor;
 
     public override void OnCreated()
     {
@@ -53,10 +45,7 @@ public sealed class HouseAdLayer : Component
         }
         banner.Press.Clicked += () => _bannerView?.PressAd();
         mrec.Press.Clicked += () => _mrecView?.PressAd();
-        fullScreen.Press.Clicked += () =>
-        {
-            if (_onScreenFor >= ClickGuardSeconds) network.Showing?.PressAd();
-        };
+        fullScreen.Press.Clicked += () => network.Showing?.PressAd();
         closeButton.Clicked += () => network.Showing?.PressClose();
         Hide(banner);
         Hide(mrec);
@@ -101,13 +90,10 @@ public sealed class HouseAdLayer : Component
         {
             fullScreenRoot.SetActive(false);
             _shownSeconds = -1;
-            _onScreen = null;
             return;
         }
         fullScreenRoot.SetActive(true);
         Fill(fullScreen, ad.Creative);
-        if (ad != _onScreen) (_onScreen, _onScreenFor) = (ad, 0f);
-        else _onScreenFor += Clock.UnscaledFrameTime;
 
         int seconds = (int)MathF.Ceiling(ad.SecondsLeft);
         bool changed = seconds != _shownSeconds;

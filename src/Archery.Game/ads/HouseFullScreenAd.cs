@@ -88,10 +88,16 @@ public sealed class HouseFullScreenAd : IFullScreenAd
         pay?.Invoke(new AdReward("coins", 1));
     }
 
-    /// <summary>The player pressed the ad itself.</summary>
+    /// <summary>
+    /// Seconds the ad ignores presses on itself after it appears: a click meant for the panel it covered is not taken
+    /// as a click on the ad.
+    /// </summary>
+    public const float ClickGuardSeconds = 0.6f;
+
+    /// <summary>The player pressed the ad itself (ignored in its first <see cref="ClickGuardSeconds"/>).</summary>
     public void PressAd()
     {
-        if (IsShowing) Click?.Invoke();
+        if (IsShowing && Elapsed >= ClickGuardSeconds) Click?.Invoke();
     }
 
     /// <summary>The player pressed close; ignored until closing is allowed.</summary>

@@ -19,6 +19,23 @@ public static class HelpPanel
         store.Save();
     }
 
+    /// <summary>
+    /// Opens the help panel, or starts play at once when the player asked not to see it again; true when the panel
+    /// opened. The play button is hidden until the mode shows it, unless <paramref name="holdPlayBack"/> is false.
+    /// </summary>
+    public static bool Open(KeyValueStore store, string skipKey, SceneObject panelStart, SceneObject playButton, Action startPlay,
+        bool holdPlayBack = true)
+    {
+        if (IsSkipped(store, skipKey))
+        {
+            startPlay();
+            return false;
+        }
+        panelStart.SetActive(true);
+        if (holdPlayBack) playButton.SetActive(false);
+        return true;
+    }
+
     /// <summary>Starts play (the HUD shows, the bow is live) and closes the help panel if it is open.</summary>
     public static void StartPlay(SceneObject panelStart)
     {

@@ -73,7 +73,7 @@ public sealed class HouseAdLayerTests
         layer.fullScreen.Press.Click(); // the press that was on its way to the panel the ad now covers
         h.Frames(2);
         Assert.Equal(0, clicks);
-        h.Frames((int)MathF.Ceiling((HouseAdLayer.ClickGuardSeconds + 0.1f) / GameHarness.FrameTime)); // the game stands still under the ad
+        h.Frames((int)MathF.Ceiling((HouseFullScreenAd.ClickGuardSeconds + 0.1f) / GameHarness.FrameTime)); // the game stands still under the ad
         layer.fullScreen.Press.Click();
         h.Frame();
         Assert.Equal(1, clicks);

@@ -141,12 +141,7 @@ public sealed class ControllerTimeAttack : Component
 
     public void ShowPanelStart()
     {
-        if (HelpPanel.IsSkipped(Store, SkipHelpKey)) StartPlay();
-        else
-        {
-            PanelStart.SetActive(true);
-            Play_Button.SetActive(false);
-        }
+        HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay);
         CallLater(wait_to_play, PlayButtonDelay);
     }
 

@@ -159,13 +159,8 @@ public sealed class Controller1V1 : Component
 
     public void ShowPanelStart()
     {
-        if (HelpPanel.IsSkipped(Store, SkipHelpKey))
-        {
-            StartPlay();
-            return;
-        }
-        PanelStart.SetActive(true);
-        CallLater(wait_to_play, PlayButtonDelay);
+        // The two-player help shows its play button from the start.
+        if (HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay, holdPlayBack: false)) CallLater(wait_to_play, PlayButtonDelay);
     }
 
     public void wait_to_play() => Play_Button.SetActive(true);
