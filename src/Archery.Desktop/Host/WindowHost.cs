@@ -8,6 +8,8 @@ using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Platform;
+using Archery.Platform.Audio;
+using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
@@ -50,89 +52,35 @@ public static class WindowHost
         // The library's own information lines would drown the game's; its warnings and errors still show.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A bad scene name is refused before the sound device is touched.
-        if (options.Scene is { } asked && !IsKnownScene(asked, out var known))
+        var firstSceneName = options.Scene ?? SceneCatalog.Names[0];
+        if (!SceneCatalog.Names.Contains(firstSceneName))
         {
-            Console.Error.WriteLine($"error: unknown scene '{asked}'. Scenes: {known}.");
+            Console.Error.WriteLine($"error: unknown scene '{firstSceneName}'. Scenes: {string.Join(", ", SceneCatalog.Names)}.");
             return ExitUsage;
         }
-        var relay = new LogRelay();
-        var earlyLog = new Log();
-        earlyLog.AddSink(relay);
 
-        Engine engine;
-        try
-        {
-            engine = new Engine(new EngineOptions
-            {
-                DataDirectory = options.DataDirectory,
-                InputSource = new RaylibInput(options.PadScript),
-                AudioOutput = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog),
-                Device = new DesktopDevice(earlyLog),
-                LogToConsole = true,
-                LogToFile = true,
-                DebugTools = options.Debug,
-                StoreAddress = options.StoreAddress,
-            });
-        }
+        // One running game per data directory: two would overwrite each other's saves. Checked before anything
+        // opens, so a second game leaves no window behind.
+        string dataDirectory;
+        try { dataDirectory = DataPaths.Resolve(options.DataDirectory); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"error: cannot use the data directory: {e.Message}");
             return ExitFailure;
         }
-
-        using (engine)
-        {
-            relay.Attach(engine.Log);
-            // One running game per data directory: two would overwrite each other's saves.
-            using var instance = DataDirectoryLock.TryAcquire(engine.DataDirectory);
-            if (instance is null)
-            {
-                engine.Log.Error($"Another Archery game is already running on the data directory \"{engine.DataDirectory}\"; " +
-                                 "close it first, or start this one with another --data-dir.");
-                return ExitFailure;
-            }
-            Preferences.Attach(engine);
-            ConfigureAds(engine, options);
-            if (options.Seed is { } seed) PlayRandom.Of(engine).Seed(seed);
-            SceneCatalog.RegisterAll(engine.Scenes);
-            var scene = options.Scene ?? engine.Scenes.NameOf(0);
-            if (scene is null)
-            {
-                engine.Log.Error("No scene is registered.");
-                return ExitFailure;
-            }
-            if (engine.Scenes.IndexOf(scene) < 0)
-            {
-                engine.Log.Error($"Unknown scene '{scene}'. Scenes: {SceneNames(engine)}.");
-                return ExitUsage;
-            }
-            return RunWindow(engine, scene, options);
-        }
-    }
-
-    private static int RunWindow(Engine engine, string scene, HostOptions options)
-    {
+        using var instance = DataDirectoryLock.TryAcquire(dataDirectory);
+        if (instance is null)
+            return FailBeforeWindow(options, $"Another Archery game is already running on the data directory \"{dataDirectory}\"; " +
+                                             "close it first, or start this one with another --data-dir.");
         if (!DisplayProbe.CanOpenWindow(out var noDisplay, out var probeConnection))
-        {
-            engine.Log.Error($"Could not open a window: {noDisplay}.");
-            return ExitFailure;
-        }
+            return FailBeforeWindow(options, $"Could not open a window: {noDisplay}.");
 
-        // The first scene is built, the fonts rasterised and the sounds synthesised while the window opens: none
-        // needs the window, and each takes a while. The scene goes live on this thread before the first frame, so
-        // every component call runs here.
-        engine.Display.Resize(StartWidth, StartHeight);
+        // The window takes the longest to open (a few hundred milliseconds under a software renderer), so it opens
+        // first, on this thread, while a worker makes the engine, builds the first scene and makes it live; fonts,
+        // sounds and meshes are made on workers of their own meanwhile. The engine is handed over once the window
+        // is open, and from then on every component call runs on this thread.
         var fonts = CanvasFont.PrepareFaces();
-        ContentWarmUp.Begin(engine);
-        _ = Task.Run(PhysicsWarmUp.Run);
-        _ = Task.Run(() => engine.Store);
-        var firstScene = Task.Run(() =>
-        {
-            var prepared = engine.Scenes.Prepare(scene);
-            // The splash builds the advertising objects; a start in another scene gets them here, once.
-            if (scene != SplashScene.Name) AdsRig.Build(prepared);
-            return prepared;
-        });
+        var startup = Task.Run(() => StartEngine(options, firstSceneName));
 
         var flags = ConfigFlags.ResizableWindow;
         if (!options.NoMsaa) flags |= ConfigFlags.Msaa4xHint;
@@ -140,14 +88,96 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         probeConnection?.Dispose();
-        if (!Raylib.IsWindowReady())
+
+        Engine? engine;
+        string? dataError;
+        try
         {
-            engine.Log.Error("Could not open a window (is there a display?).");
-            try { firstScene.Wait(); }
-            catch (AggregateException e) { engine.Log.Error($"The first scene failed to build: {e.InnerException?.Message}"); }
+            (engine, dataError) = startup.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            throw;
+        }
+        if (engine is null)
+        {
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+            Console.Error.WriteLine($"error: cannot use the data directory: {dataError}");
             return ExitFailure;
         }
+        using (engine)
+        {
+            if (!Raylib.IsWindowReady())
+            {
+                engine.Log.Error("Could not open a window (is there a display?).");
+                engine.Shutdown();
+                return ExitFailure;
+            }
+            return RunWindow(engine, fonts, options);
+        }
+    }
 
+    // Makes the engine, registers the scenes and builds and activates the first one; runs on a worker while the
+    // window opens. Nothing here touches the window. No engine, with the reason, when its files cannot be written.
+    private static (Engine? Engine, string? DataError) StartEngine(HostOptions options, string scene)
+    {
+        var relay = new LogRelay();
+        var earlyLog = new Log();
+        earlyLog.AddSink(relay);
+        var audio = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog);
+        Engine engine;
+        try { engine = NewEngine(options, new RaylibInput(options.PadScript), audio, earlyLog); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            audio?.Dispose();
+            return (null, e.Message);
+        }
+        relay.Attach(engine.Log);
+        Preferences.Attach(engine);
+        ConfigureAds(engine, options);
+        if (options.Seed is { } seed) PlayRandom.Of(engine).Seed(seed);
+        SceneCatalog.RegisterAll(engine.Scenes);
+        engine.Display.Resize(StartWidth, StartHeight);
+        ContentWarmUp.Begin(engine);
+        _ = Task.Run(PhysicsWarmUp.Run);
+        _ = Task.Run(() => engine.Store);
+        var prepared = engine.Scenes.Prepare(scene);
+        // The splash builds the advertising objects; a start in another scene gets them here, once.
+        if (scene != SplashScene.Name) AdsRig.Build(prepared);
+        engine.Scenes.Activate(prepared);
+        return (engine, null);
+    }
+
+    private static Engine NewEngine(HostOptions options, IInputSource? input, IAudioOutput? audio, Log earlyLog) => new(new EngineOptions
+    {
+        DataDirectory = options.DataDirectory,
+        InputSource = input,
+        AudioOutput = audio,
+        Device = new DesktopDevice(earlyLog),
+        LogToConsole = true,
+        LogToFile = true,
+        DebugTools = options.Debug,
+        StoreAddress = options.StoreAddress,
+    });
+
+    // A start that fails before the window: the reason goes to the console and the log file, as every line does.
+    private static int FailBeforeWindow(HostOptions options, string reason)
+    {
+        try
+        {
+            using var engine = NewEngine(options, null, null, new Log());
+            engine.Log.Error(reason);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: {reason}");
+        }
+        return ExitFailure;
+    }
+
+    private static int RunWindow(Engine engine, PreparedFaces fonts, HostOptions options)
+    {
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses the game; it must not close the window.
@@ -159,7 +189,6 @@ public static class WindowHost
             using var letterbox = new LetterboxTarget();
             var stats = options.StatsPath is null ? null : new FrameStats();
 
-            engine.Scenes.Activate(firstScene.GetAwaiter().GetResult());
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
@@ -295,20 +324,5 @@ public static class WindowHost
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
-    }
-
-    private static bool IsKnownScene(string name, out string known)
-    {
-        using var probe = new Engine(new EngineOptions { LogToConsole = false, LogToFile = false, DataDirectory = Path.GetTempPath() });
-        SceneCatalog.RegisterAll(probe.Scenes);
-        known = SceneNames(probe);
-        return probe.Scenes.IndexOf(name) >= 0;
-    }
-
-    private static string SceneNames(Engine engine)
-    {
-        var names = new string[engine.Scenes.Count];
-        for (int i = 0; i < names.Length; i++) names[i] = engine.Scenes.NameOf(i) ?? "";
-        return string.Join(", ", names);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Archery.Platform.Services;
 using Archery.Platform.UI;
 using Raylib_cs;
@@ -87,6 +88,7 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
             if (atlas.Data is not null) Raylib.UnloadImage(atlas);
             return null;
         }
+        atlas = CoverageOnly(atlas);
         // Mipmaps are made here on the CPU too, so the main thread only uploads the finished levels.
         Raylib.ImageMipmaps(ref atlas);
         return new PreparedFace(glyphs, recs, codepoints.Length, atlas);
@@ -96,8 +98,12 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
     public static CanvasFont? Upload(PreparedFace? face)
     {
         if (face is null) return null;
+        // Without a way to set the swizzle the coverage goes up as white plus alpha, as the library makes it.
+        var swizzle = FindTexParameter();
+        if (swizzle is null) face.ExpandAtlasToGrayAlpha();
         var texture = Raylib.LoadTextureFromImage(face.Atlas);
         face.ReleaseAtlas();
+        if (texture.Id != 0 && swizzle is not null) ShowAsWhiteWithAlpha(texture.Id, swizzle);
         if (texture.Id == 0)
         {
             face.ReleaseGlyphs();
@@ -116,6 +122,48 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
         };
         face.HandOver();
         return new CanvasFont(font, owned: true);
+    }
+
+    // The library's atlas is two bytes a pixel, white and the glyph's coverage. Only the coverage is kept (one byte a
+    // pixel), which halves what the first frame uploads; the texture gives it back as white with that alpha.
+    private static Raylib_cs.Image CoverageOnly(Raylib_cs.Image grayAlpha)
+    {
+        int n = grayAlpha.Width * grayAlpha.Height;
+        var coverage = (byte*)Raylib.MemAlloc((uint)n);
+        var source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < n; i++) coverage[i] = source[i * 2 + 1];
+        var image = new Raylib_cs.Image
+        {
+            Data = coverage,
+            Width = grayAlpha.Width,
+            Height = grayAlpha.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Raylib.UnloadImage(grayAlpha);
+        return image;
+    }
+
+    private const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45;
+    private const int GlOne = 1, GlRed = 0x1903;
+
+    // Raylib loads OpenGL through glad, whose function pointers it exports; the swizzle is set through glTexParameteri.
+    private static delegate* unmanaged<int, int, int, void> FindTexParameter()
+    {
+        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return null;
+        if (!NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var slot)) return null;
+        return *(delegate* unmanaged<int, int, int, void>*)slot;
+    }
+
+    // A one-channel texture samples as (coverage, coverage, coverage, 1); this makes it (1, 1, 1, coverage).
+    private static void ShowAsWhiteWithAlpha(uint id, delegate* unmanaged<int, int, int, void> texParameter)
+    {
+        Rlgl.EnableTexture(id);
+        texParameter(GlTexture2D, GlSwizzleR, GlOne);
+        texParameter(GlTexture2D, GlSwizzleG, GlOne);
+        texParameter(GlTexture2D, GlSwizzleB, GlOne);
+        texParameter(GlTexture2D, GlSwizzleA, GlRed);
+        Rlgl.DisableTexture();
     }
 
     /// <summary>Loads a face at once on this thread (window open), or null.</summary>

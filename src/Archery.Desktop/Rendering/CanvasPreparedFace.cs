@@ -21,6 +21,27 @@ public sealed unsafe class PreparedFace : IDisposable
     internal int Count { get; }
     internal Image Atlas { get; private set; }
 
+    /// <summary>Turns a coverage-only atlas (one byte a pixel, mipmapped) back into white plus alpha, every level.</summary>
+    internal void ExpandAtlasToGrayAlpha()
+    {
+        var atlas = Atlas;
+        if (atlas.Data is null || atlas.Format != PixelFormat.UncompressedGrayscale) return;
+        long bytes = 0;
+        for (int level = 0, w = atlas.Width, h = atlas.Height; level < atlas.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            bytes += (long)w * h;
+        var expanded = (byte*)Raylib.MemAlloc((uint)(bytes * 2));
+        var source = (byte*)atlas.Data;
+        for (long i = 0; i < bytes; i++)
+        {
+            expanded[i * 2] = 255;
+            expanded[i * 2 + 1] = source[i];
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = expanded;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
+        Atlas = atlas;
+    }
+
     internal void ReleaseAtlas()
     {
         if (Atlas.Data is not null) Raylib.UnloadImage(Atlas);
