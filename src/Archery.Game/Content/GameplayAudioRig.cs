@@ -65,11 +65,26 @@ public static class GameplayAudioRig
 
     private static void FillTracks(Engine engine, SoundController controller, GameAudioLibrary library)
     {
-        // Each call gives a new array, so every scene shuffles its own playlist.
+        // Made already (an earlier scene asked): the playlist is there before the first frame. Each call gives a new
+        // array, so every scene shuffles its own playlist.
+        if (library.AllTracksMade)
+        {
+            controller.tracks = library.PrepareAllTracks().Result;
+            return;
+        }
+        // Making the music takes seconds of processor time. It starts from the scene's second frame on, so that
+        // neither the first frame nor, at start, the opening window shares the processor with it; the scene runs
+        // silent meanwhile. (An action queued from a queued action runs a frame later.)
+        engine.Dispatcher.Enqueue(() => engine.Dispatcher.Enqueue(() => StartTracks(engine, controller, library)));
+    }
+
+    private static void StartTracks(Engine engine, SoundController controller, GameAudioLibrary library)
+    {
+        if (controller.Owner.IsDestroyed) return;
         var making = library.PrepareAllTracks();
         if (making.IsCompletedSuccessfully)
         {
-            controller.tracks = making.Result;
+            controller.SetTracks(making.Result);
             return;
         }
         making.ContinueWith(

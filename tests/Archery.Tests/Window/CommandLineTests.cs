@@ -47,6 +47,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void ADataDirectoryThatCannotBeMade_IsRefusedBeforeAnyWindow_WithExitCode1()
+    {
+        var result = DesktopProgram.Run(["--scene", "Sandbox", "--frames", "3", "--mute", "--data-dir", "/dev/null/archery"], window: false);
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("cannot use the data directory", result.StandardError);
+        Assert.DoesNotContain("Could not open a window", result.StandardError);
+    }
+
+    [Fact]
     public void ASecondGameOnTheSameDataDirectory_SaysSo_AndExits1()
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));

@@ -185,6 +185,12 @@ public sealed class GameAudioLibrary
     /// <summary>The track at <paramref name="index"/>, waiting only if it is not ready yet.</summary>
     public AudioClip GetTrack(int index) => GetTrackAsync(index).GetAwaiter().GetResult();
 
+    /// <summary>Tracks asked for so far (being made or made).</summary>
+    public int TracksStarted => _tracks.Count(t => t.IsValueCreated);
+
+    /// <summary>Whether every track has been made (asking starts none).</summary>
+    public bool AllTracksMade => Array.TrueForAll(_tracks, t => t.IsValueCreated && t.Value.IsCompletedSuccessfully);
+
     /// <summary>Starts making every track in the background, so they are ready by the time they are played.</summary>
     public Task<AudioClip[]> PrepareAllTracks() => Task.WhenAll(Enumerable.Range(0, TrackCount).Select(GetTrackAsync));
 

@@ -63,7 +63,11 @@ public sealed class GameplayAudioRigTests : IDisposable
         AssertWired(c, library);
         Assert.Same(c, SoundController.data);
 
-        // The tracks take seconds to make: the scene runs meanwhile, silent.
+        // The tracks take seconds to make: the scene runs meanwhile, silent. They are asked for from the second
+        // frame on, so the first frame does not share the processor with them.
+        Assert.Equal(0, library.TracksStarted);
+        _h.Frame();
+        Assert.Equal(library.TrackCount, library.TracksStarted);
         Assert.Empty(c.tracks);
         Assert.False(c.musicSource.IsPlaying);
         c.musicVolumeSlider.Value = 0.4f;
