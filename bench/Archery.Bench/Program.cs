@@ -38,7 +38,7 @@ public static class Program
             }
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
-        if (startup) return WindowBench.RunStartup(9);
+        if (startup) return WindowBench.RunStartup(15);
         if (reloadOnly)
         {
             Console.WriteLine(RunReload(frames, warmup));

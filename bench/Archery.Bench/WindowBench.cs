@@ -55,7 +55,8 @@ public static class WindowBench
 
     /// <summary>
     /// Launch to first frame only: <paramref name="rounds"/> alternating short runs of the bare loop and the desktop
-    /// program per scene, multisampling on (the game's default), with the median of each and their difference.
+    /// program per scene, multisampling on (the game's default), with the median of each, their difference and the
+    /// median of the rounds' own differences.
     /// </summary>
     public static int RunStartup(int rounds)
     {
@@ -82,10 +83,14 @@ public static class WindowBench
                         $"{scene}, start-up round {r + 1}: first frame bare {b.Value.LaunchMs:0} ms, desktop {d.Value.LaunchMs:0} ms (+{d.Value.LaunchMs - b.Value.LaunchMs:0})"));
                 }
                 double bl = Median(bare), dl = Median(desktop);
+                // The machine's load drifts between rounds; each round's own difference, a median of those, drifts less.
+                var differences = new double[rounds];
+                for (int r = 0; r < rounds; r++) differences[r] = desktop[r] - bare[r];
+                double dd = Median(differences);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{scene}: launch to first frame, median of {rounds} rounds: bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0})"));
+                    $"{scene}: launch to first frame, median of {rounds} rounds: bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0}); median of the rounds' differences +{dd:0} ms"));
                 lines.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"{{\"scene\":\"{scene}\",\"startup\":true,\"rounds\":{rounds},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0}}}"));
+                    $"{{\"scene\":\"{scene}\",\"startup\":true,\"rounds\":{rounds},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0},\"median_round_difference_ms\":{dd:0}}}"));
             }
             finally
             {
