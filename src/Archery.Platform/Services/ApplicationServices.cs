@@ -26,14 +26,20 @@ public sealed class ApplicationServices
     private long _nextReachabilityCheck;
     private int _checking = 1;
     private volatile bool _reachable = true;
+    private readonly RefreshWork _refresh;
 
-    internal ApplicationServices(Engine engine, IDeviceBackend? backend, Func<bool>? reachabilityProbe = null)
+    private readonly long _refreshMilliseconds;
+
+    internal ApplicationServices(Engine engine, IDeviceBackend? backend, Func<bool>? reachabilityProbe = null,
+        long refreshMilliseconds = ReachabilityRefreshMilliseconds)
     {
+        _refreshMilliseconds = refreshMilliseconds;
         _engine = engine;
         _backend = backend;
         _probe = reachabilityProbe ?? NetworkInterface.GetIsNetworkAvailable;
+        _refresh = new RefreshWork(this);
         // The first check (about 10 ms here) runs while the host starts, not in a frame.
-        _nextReachabilityCheck = Environment.TickCount64 + ReachabilityRefreshMilliseconds;
+        _nextReachabilityCheck = Environment.TickCount64 + _refreshMilliseconds;
         _firstReachabilityCheck = Task.Run(RefreshReachability);
     }
 
@@ -133,10 +139,16 @@ public sealed class ApplicationServices
         var now = Environment.TickCount64;
         if (now >= _nextReachabilityCheck && Interlocked.CompareExchange(ref _checking, 1, 0) == 0)
         {
-            _nextReachabilityCheck = now + ReachabilityRefreshMilliseconds;
-            ThreadPool.QueueUserWorkItem(static self => self.RefreshReachability(), this, preferLocal: false);
+            _nextReachabilityCheck = now + _refreshMilliseconds;
+            ThreadPool.UnsafeQueueUserWorkItem(_refresh, preferLocal: false);
         }
         return _reachable;
+    }
+
+    // The later checks are queued as this one work item, made once, so reading the reachability never allocates.
+    private sealed class RefreshWork(ApplicationServices owner) : IThreadPoolWorkItem
+    {
+        public void Execute() => owner.RefreshReachability();
     }
 
     private void RefreshReachability()

@@ -126,6 +126,26 @@ public sealed class ApplicationServicesTests : IDisposable
     }
 
     [Fact]
+    public void ReadingTheReachability_AllocatesNothing_EvenWhenItQueuesANewCheck()
+    {
+        int checks = 0;
+        var app = new ApplicationServices(_engine, _device, () => { Interlocked.Increment(ref checks); return true; }, refreshMilliseconds: 0);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref checks) > 0, TimeSpan.FromSeconds(5)));
+        _ = app.IsInternetReachable;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2000; i++)
+        {
+            _ = app.IsInternetReachable;
+            if (i % 100 == 0) Thread.Sleep(1); // lets the queued check finish, so the next read queues another
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(Volatile.Read(ref checks) > 3, $"only {checks} checks ran");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void InternetReachability_AnswersWithoutBlocking_AndCanBeOverridden()
     {
         var app = _engine.Application;
