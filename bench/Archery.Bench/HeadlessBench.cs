@@ -12,7 +12,13 @@ public sealed class HeadlessBench
 {
     public const float FrameTime = 1f / 60f;
 
-    private static readonly TimeSpan MinimumWarmup = TimeSpan.FromSeconds(2.5);
+    /// <summary>
+    /// Frames played before measuring: over eight minutes of game time, the same on any machine, so the measured
+    /// frames show the same play wherever they run (a warm-up timed by the clock ended earlier in the game on a busy
+    /// machine, and later on a quiet one, after the endless games had run out). Here that is about a second, long
+    /// enough for the runtime to have compiled the hot paths at full optimisation.
+    /// </summary>
+    public const int WarmupFrames = 30_000;
 
     /// <summary>A scene to measure: how to load it and what the player does before each frame.</summary>
     public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play, Func<Engine, bool>? Steady = null);
@@ -25,16 +31,12 @@ public sealed class HeadlessBench
         try
         {
             c.Load(engine);
-            // Warm up for a number of frames and at least a couple of seconds, so that the runtime has finished
-            // compiling the hot paths at full optimisation before anything is measured.
-            var warmClock = Stopwatch.StartNew();
-            int played = 0;
-            while (played < warmup || warmClock.Elapsed < MinimumWarmup)
+            warmup = Math.Max(warmup, WarmupFrames);
+            for (int played = 0; played < warmup; played++)
             {
-                c.Play(engine, input, played++);
+                c.Play(engine, input, played);
                 engine.RunFrame(FrameTime);
             }
-            warmup = played;
             var ticks = new long[frames];
             GC.Collect();
             GC.WaitForPendingFinalizers();
