@@ -23,7 +23,7 @@ public sealed class HeadlessBench
     /// <summary>A scene to measure: how to load it and what the player does before each frame.</summary>
     public sealed record Case(string Name, Action<Engine> Load, Action<Engine, BenchInput, int> Play, Func<Engine, bool>? Steady = null);
 
-    public static FrameStats Run(Case c, int frames, int warmup)
+    public static FrameStats Run(Case c, int frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "archery-bench-" + Guid.NewGuid().ToString("N"));
         var input = new BenchInput();
@@ -31,8 +31,7 @@ public sealed class HeadlessBench
         try
         {
             c.Load(engine);
-            warmup = Math.Max(warmup, WarmupFrames);
-            for (int played = 0; played < warmup; played++)
+            for (int played = 0; played < WarmupFrames; played++)
             {
                 c.Play(engine, input, played);
                 engine.RunFrame(FrameTime);
@@ -45,7 +44,7 @@ public sealed class HeadlessBench
             int steadyFrames = 0;
             for (int i = 0; i < frames; i++)
             {
-                c.Play(engine, input, warmup + i);
+                c.Play(engine, input, WarmupFrames + i);
                 bool steady = c.Steady?.Invoke(engine) ?? false;
                 long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();

@@ -12,7 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        int frames = 10_000, warmup = 1_000;
+        int frames = 10_000;
         bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false;
         string? bareLoop = null, stats = null;
         for (int i = 0; i < args.Length; i++)
@@ -41,14 +41,14 @@ public static class Program
         if (startup) return WindowBench.RunStartup(15);
         if (reloadOnly)
         {
-            Console.WriteLine(RunReload(frames, warmup));
+            Console.WriteLine(RunReload(frames));
             return 0;
         }
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
-        return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames, warmup);
+        return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames);
     }
 
-    private static int RunHeadless(int frames, int warmup)
+    private static int RunHeadless(int frames)
     {
         HeadlessBench.Case[] cases =
         [
@@ -60,18 +60,18 @@ public static class Program
         var lines = new List<string>();
         foreach (var c in cases)
         {
-            var s = HeadlessBench.Run(c, frames, warmup);
+            var s = HeadlessBench.Run(c, frames);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{c.Name,-18} {s.Frames,8} {s.MedianUs,10:0.0} {s.P99Us,10:0.0} {s.AllocBytesPerFrame,14:0.##} {s.SteadyFrames,18} {s.SteadyAllocBytesPerFrame,25:0.##}"));
             lines.Add(s.ToJson(c.Name));
         }
-        lines.Add(RunReload(frames, warmup));
+        lines.Add(RunReload(frames));
         foreach (var l in lines) Console.WriteLine(l);
         return LadderBench.Run() ? 0 : 1;
     }
 
-    private static string RunReload(int frames, int warmup)
+    private static string RunReload(int frames)
     {
-        var r = ReloadBench.Run(frames, warmup);
+        var r = ReloadBench.Run(frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{ReloadBench.Name}: {r.Frames} frames, median {r.MedianUs:0.0} us, p99 {r.P99Us:0.0} us; {r.PlayFrames} frames of play at {r.PlayBytesPerFrame:0.##} B/frame; {r.Reloads} reloads (R every {ReloadBench.ReloadEvery} frames) at {r.BytesPerReload:0} B each over {r.FramesPerReload:0.#} frames up to the first arrow of the restarted level, the longest of those frames {r.ReloadFrameMaxMs:0.00} ms"));
         return r.ToJson();

@@ -29,7 +29,7 @@ public static class ReloadBench
             $"{{\"scene\":\"{Name}\",\"frames\":{Frames},\"median_us\":{MedianUs:0.0},\"p99_us\":{P99Us:0.0},\"play_frames\":{PlayFrames},\"alloc_bytes_per_play_frame\":{PlayBytesPerFrame:0.##},\"reloads\":{Reloads},\"alloc_bytes_per_reload\":{BytesPerReload:0},\"frames_per_reload\":{FramesPerReload:0.#},\"reload_frame_max_ms\":{ReloadFrameMaxMs:0.00}}}");
     }
 
-    public static Result Run(int frames, int warmup)
+    public static Result Run(int frames)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "archery-bench-" + Guid.NewGuid().ToString("N"));
         var input = new BenchInput();
@@ -42,9 +42,8 @@ public static class ReloadBench
             var player = new ArcadePlayer();
             var run = new Session(engine, input);
             // Warm-up with reloads too, so the reload path is compiled at full optimisation before it is measured.
-            var warmClock = Stopwatch.StartNew();
             int played = 0;
-            while (played < warmup || warmClock.Elapsed < TimeSpan.FromSeconds(2.5)) run.Frame(ref player, played++, out _, out _);
+            while (played < HeadlessBench.WarmupFrames) run.Frame(ref player, played++, out _, out _);
 
             GC.Collect();
             GC.WaitForPendingFinalizers();

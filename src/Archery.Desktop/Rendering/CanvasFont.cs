@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Archery.Platform.Services;
 using Archery.Platform.UI;
 using Raylib_cs;
@@ -99,7 +98,7 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
     {
         if (face is null) return null;
         // Without a way to set the swizzle the coverage goes up as white plus alpha, as the library makes it.
-        var swizzle = FindTexParameter();
+        var swizzle = GlFunctions.TexParameteri();
         if (swizzle is null) face.ExpandAtlasToGrayAlpha();
         var texture = Raylib.LoadTextureFromImage(face.Atlas);
         face.ReleaseAtlas();
@@ -146,14 +145,6 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
 
     private const int GlTexture2D = 0x0DE1, GlSwizzleR = 0x8E42, GlSwizzleG = 0x8E43, GlSwizzleB = 0x8E44, GlSwizzleA = 0x8E45;
     private const int GlOne = 1, GlRed = 0x1903;
-
-    // Raylib loads OpenGL through glad, whose function pointers it exports; the swizzle is set through glTexParameteri.
-    private static delegate* unmanaged<int, int, int, void> FindTexParameter()
-    {
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glTexParameteri", out var slot)) return null;
-        return *(delegate* unmanaged<int, int, int, void>*)slot;
-    }
 
     // A one-channel texture samples as (coverage, coverage, coverage, 1); this makes it (1, 1, 1, coverage).
     private static void ShowAsWhiteWithAlpha(uint id, delegate* unmanaged<int, int, int, void> texParameter)

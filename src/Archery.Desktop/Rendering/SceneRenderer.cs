@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Archery.Platform;
 using Archery.Platform.Rendering;
 using Raylib_cs;
@@ -63,7 +62,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightDirection"), LightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "lightColor"), LightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, Raylib.GetShaderLocation(_shader, "ambientColor"), AmbientColor, ShaderUniformDataType.Vec3);
-        _glClear = FindGlClear();
+        _glClear = GlFunctions.Clear(); // clears the depth buffer alone
     }
 
     /// <summary>Whether meshes that stand still are drawn through batches (on when constructed with batching).</summary>
@@ -340,14 +339,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             _textures.Remove(sprite);
         }
         _evictSprites.Clear();
-    }
-
-    // Raylib loads OpenGL through glad, whose function pointers it exports; glClear is needed to clear depth alone.
-    private static delegate* unmanaged<uint, void> FindGlClear()
-    {
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var lib)) return null;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glClear", out var slot)) return null;
-        return *(delegate* unmanaged<uint, void>*)slot;
     }
 
     public void Dispose()

@@ -16,7 +16,7 @@ public class ModeCasesTests
     {
         foreach (var c in ModeCases.All())
         {
-            var stats = HeadlessBench.Run(c, frames: 600, warmup: 0);
+            var stats = HeadlessBench.Run(c, frames: 600);
             Assert.True(stats.SteadyFrames > 500, $"{c.Name}: only {stats.SteadyFrames} of 600 measured frames were shooting");
         }
     }

@@ -134,11 +134,14 @@ internal sealed class XdoScript
     /// Waits (up to 20 s) until the program's log file holds <paramref name="text"/>, and then until its window is on
     /// the screen (the first scene goes live while the window is still opening); counts as no time.
     /// </summary>
-    public XdoScript WaitForLog(string logFile, string text)
-        => Add($"for i in $(seq 1 1000); do grep -qF '{text}' '{logFile}' 2>/dev/null && break; sleep 0.02; done").Add($"{WaitForWindow}");
+    public XdoScript WaitForLog(string logFile, string text) => Add($"{WaitForLogLine(logFile, text)}");
 
-    /// <summary>A shell line that waits (up to 20 s) until the game's window is on the screen.</summary>
-    public const string WaitForWindow = $"timeout 20 xdotool search --sync --onlyvisible --name '^{Archery.Desktop.Host.WindowHost.Title}$' >/dev/null 2>&1";
+    /// <summary>The shell lines of <see cref="WaitForLog"/>, for scripts written another way.</summary>
+    public static string WaitForLogLine(string logFile, string text)
+        => $"for i in $(seq 1 1000); do grep -qF '{text}' '{logFile}' 2>/dev/null && break; sleep 0.02; done; {WaitForWindow}";
+
+    // Waits (up to 20 s) until the game's window is on the screen.
+    private const string WaitForWindow = $"timeout 20 xdotool search --sync --onlyvisible --name '^{Archery.Desktop.Host.WindowHost.Title}$' >/dev/null 2>&1";
 
     /// <summary>Holds a key down for <paramref name="seconds"/>.</summary>
     public XdoScript HoldKey(string key, double seconds) => Add($"xdotool keydown {key}").Wait(seconds).Add($"xdotool keyup {key}").Wait(0.1);

@@ -55,7 +55,7 @@ public class MenuWindowTests
 
         /// <summary>In the window only: waits (up to 20 s) until the log file holds <paramref name="text"/>, then for the window.</summary>
         public Walk WaitForLog(string logFile, string text)
-            => Then($"for i in $(seq 1 1000); do grep -qF '{text}' {logFile} && break; sleep 0.02; done").Then(XdoScript.WaitForWindow);
+            => Then(XdoScript.WaitForLogLine(logFile, text));
 
         public Walk Then(string shell)
         {

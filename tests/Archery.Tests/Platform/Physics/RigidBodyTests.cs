@@ -57,10 +57,9 @@ public class RigidBodyTests
         public override void OnFrame() => Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.01f);
     }
 
-    [Fact]
-    public void BodyDroppedOnABox_ComesToRestOnIt_AndIsThenAsleep()
+    // A scene of a 10 x 10 ground box with its top at 0 and a crate (a box with a body) at the given place.
+    private static RigidBody CrateOverGround(GameHarness h, Vector3 at, bool kinematic = false)
     {
-        using var h = new GameHarness();
         RigidBody body = null!;
         h.Load(s =>
         {
@@ -68,10 +67,19 @@ public class RigidBodyTests
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
             ground.Add<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
             var crate = s.Create("Crate");
-            crate.Transform.Position = new Vector3(0.3f, 2f, -0.2f);
+            crate.Transform.Position = at;
             crate.Add<BoxCollider>();
             body = crate.Add<RigidBody>();
+            body.IsKinematic = kinematic;
         });
+        return body;
+    }
+
+    [Fact]
+    public void BodyDroppedOnABox_ComesToRestOnIt_AndIsThenAsleep()
+    {
+        using var h = new GameHarness();
+        var body = CrateOverGround(h, new Vector3(0.3f, 2f, -0.2f));
         h.Seconds(0.3f);
         Assert.False(body.IsAsleep);
         h.Seconds(3.5f);
@@ -88,18 +96,8 @@ public class RigidBodyTests
     public void ABodyWokenBetweenSteps_IsNotAsleep_BeforeTheNextStep(string situation)
     {
         using var h = new GameHarness();
-        RigidBody body = null!;
-        h.Load(s =>
-        {
-            var ground = s.Create("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.Add<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
-            var crate = s.Create("Crate");
-            crate.Transform.Position = new Vector3(0f, situation == "thrown from rest" ? 0.6f : 3f, 0f);
-            crate.Add<BoxCollider>();
-            body = crate.Add<RigidBody>();
-            body.IsKinematic = situation != "thrown from rest";
-        });
+        var body = CrateOverGround(h, new Vector3(0f, situation == "thrown from rest" ? 0.6f : 3f, 0f),
+            kinematic: situation != "thrown from rest");
         h.Seconds(4f);
         Assert.True(body.IsAsleep, "the body never came to rest");
         if (situation != "thrown from rest") body.IsKinematic = false;
