@@ -1,5 +1,6 @@
 using System.Numerics;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Audio;
 using Archery.Platform.Input;
 using Archery.Platform.Rendering;
@@ -93,9 +94,12 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
+        // Escape always pauses; the player may give pausing another key as well.
+        var keys = PlayerSettings.Of(Engine);
+        if (Input.WentDown(Key.Escape) || Input.WentDown(keys.KeyFor(GameAction.Pause)) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
         // Once per press: the reloaded scene sees the key still held and must not reload again.
-        if (Input.WentDown(Key.R)) Restart();
+        if (Input.WentDown(keys.KeyFor(GameAction.Restart))) Restart();
+        else if (Input.WentDown(keys.KeyFor(GameAction.View)) && isPlaying && gameState == State.InGame && !shooter.isPressed) SwitchViewMode();
     }
 
     /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>

@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Settings;
 using System.Numerics;
 using Archery.Platform.Input;
 using Archery.Platform.Physics;
@@ -93,6 +94,8 @@ public sealed class Shooter : Component
     private const float KeyAimEdge = 0.05f;
     private static readonly Vector3 KeyAimStart = new(0.5f, 0.5f, 0f);
     private bool _aimByKeys;
+    // Drawing by toggle: the press that drew has been let go, so the next press looses.
+    private bool _toggleArmed;
     private Vector3 _keyAim;
     private float _mainFovBeforePress;
     private float _camera12FovBeforePress;
@@ -135,20 +138,31 @@ public sealed class Shooter : Component
             return;
         }
 
+        // Held (the default): press to draw, let go to loose. By toggle: one press draws, the next looses; the
+        // pointer then aims without a button held.
+        bool toggle = PlayerSettings.Of(Engine).DrawByToggle;
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
         {
             _aimByKeys = false;
+            _toggleArmed = false;
             Press();
         }
-        else if (Input.PointerWentUp && isPressed && !_aimByKeys)
+        else if (!toggle && Input.PointerWentUp && isPressed && !_aimByKeys)
+            Release();
+        else if (toggle && !_aimByKeys && isPressed && Input.PointerWentUp) _toggleArmed = true;
+        else if (toggle && !_aimByKeys && isPressed && _toggleArmed && Input.PointerWentDown && !Engine.Widgets.IsPointerOverWidget())
             Release();
         else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null && Engine.Widgets.FocusedWidget is null)
         {
             _aimByKeys = true;
+            _toggleArmed = false;
             _keyAim = KeyAimStart;
             Press();
         }
-        else if (_aimByKeys && isPressed && !DrawHeld())
+        else if (!toggle && _aimByKeys && isPressed && !DrawHeld())
+            Release();
+        else if (toggle && _aimByKeys && isPressed && !_toggleArmed && !DrawHeld()) _toggleArmed = true;
+        else if (toggle && _aimByKeys && isPressed && _toggleArmed && DrawWentDown())
             Release();
     }
 
@@ -460,19 +474,20 @@ public sealed class Shooter : Component
         }
     }
 
-    private bool DrawHeld() => Input.IsHeld(Key.Space) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
+    private bool DrawHeld() => Input.IsHeld(PlayerSettings.Of(Engine).KeyFor(GameAction.Draw)) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
 
-    private bool DrawWentDown() => Input.WentDown(Key.Space) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
+    private bool DrawWentDown() => Input.WentDown(PlayerSettings.Of(Engine).KeyFor(GameAction.Draw)) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
 
     // Up aims higher and left or right turns the bow in the view along the bow; in the side view up aims higher
     // and towards the target draws harder, as dragging away from the target does.
     private void MoveKeyAim(bool alongTheBow)
     {
         var d = Input.LeftStick;
-        if (Input.IsHeld(Key.Up) || Input.IsHeld(Key.W) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
-        if (Input.IsHeld(Key.Down) || Input.IsHeld(Key.S) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
-        if (Input.IsHeld(Key.Right) || Input.IsHeld(Key.D) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
-        if (Input.IsHeld(Key.Left) || Input.IsHeld(Key.A) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
+        var keys = PlayerSettings.Of(Engine);
+        if (Input.IsHeld(Key.Up) || Input.IsHeld(keys.KeyFor(GameAction.AimUp)) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
+        if (Input.IsHeld(Key.Down) || Input.IsHeld(keys.KeyFor(GameAction.AimDown)) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
+        if (Input.IsHeld(Key.Right) || Input.IsHeld(keys.KeyFor(GameAction.AimRight)) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
+        if (Input.IsHeld(Key.Left) || Input.IsHeld(keys.KeyFor(GameAction.AimLeft)) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
         d = Vector2.Clamp(d, -Vector2.One, Vector2.One);
         if (!alongTheBow) d = -d;
         float step = KeyAimSpeed * Clock.UnscaledFrameTime;
