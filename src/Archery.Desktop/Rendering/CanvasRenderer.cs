@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform;
 using Archery.Platform.UI;
 using Raylib_cs;
@@ -24,11 +25,13 @@ public sealed unsafe class CanvasRenderer : IDisposable
         public int Version = -1;
         public float MaxWidth = float.NaN;
         public CanvasFont? Font;
+        public float Scale = 1f, BoxWidth, BoxHeight, Size;
     }
 
     private readonly ConditionalWeakTable<Text, TextCache> _texts = new();
     private readonly CanvasTextures _textures = new();
     private CanvasFont? _regular;
+    private float _textScale = 1f;
     private CanvasFont? _bold;
     private readonly PreparedFaces? _preparedFonts;
     private Matrix3x2 _toScreen;
@@ -55,6 +58,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
         float scale = Canvas.ScaleFor(display);
         _toScreen = new Matrix3x2(scale, 0, 0, -scale, 0, display.Height);
         _time = engine.Clock.UnscaledTime;
+        _textScale = PlayerSettings.Of(engine).TextScale;
 
         // A clean 2D state whatever the 3D pass left: screen-space projection, no depth test, both faces
         // (a widget mirrored by a negative scale must still show).
@@ -149,15 +153,26 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var font = text.Bold ? _bold! : _regular!;
         var cache = _texts.GetValue(text, static _ => new TextCache());
         float maxWidth = text.Wrap ? w : 0f;
-        if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font)
+        bool grown = _textScale > 1f;
+        if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font || cache.Scale != _textScale
+            || (grown && (cache.BoxWidth != w || cache.BoxHeight != h)))
         {
-            cache.Layout.Build(characters, text.FontSize, maxWidth, font);
+            // Larger text (the player's text size) grows inside its box as far as the box allows.
+            if (grown) cache.Size = TextFit.Build(cache.Layout, characters, text.FontSize, _textScale, w, h, text.Wrap, CanvasTheme.LineSpacing, font);
+            else
+            {
+                cache.Layout.Build(characters, text.FontSize, maxWidth, font);
+                cache.Size = text.FontSize;
+            }
             cache.Version = text.Version;
             cache.MaxWidth = maxWidth;
             cache.Font = font;
+            cache.Scale = _textScale;
+            cache.BoxWidth = w;
+            cache.BoxHeight = h;
         }
         var layout = cache.Layout;
-        float size = text.FontSize, lineHeight = size * CanvasTheme.LineSpacing;
+        float size = cache.Size, lineHeight = size * CanvasTheme.LineSpacing;
         float block = size + (layout.LineCount - 1) * lineHeight;
         int a = (int)text.Alignment;
         int column = a % 3, row = a / 3;

@@ -23,7 +23,7 @@ internal static class SettingsPanels
         listener.colourVisionToggle.ValueChanged += _ => listener.ToggleColourVision();
         WidgetKit.Label(scene, card, "Text Size Caption", RectAnchor.TopLeft, new Vector2(50, -150), new Vector2(300, 50), "Text size", 22f, TextAlignment.MiddleLeft, Palette.TextDim);
         var size = Button(scene, card, "Text Size Button", "100%", RectAnchor.TopLeft, new Vector2(360, -150), new Vector2(150, 50), Palette.ButtonSecondary, listener.NextTextSize, 24f);
-        listener.textSizeText = size.Owner.FindInDescendants<Text>()!;
+        listener.textSizeText = size.Owner.FindInDescendants<Text>(includeInactive: true)!;
         listener.drawToggle = WidgetKit.LabelledToggle(scene, card, "Draw Toggle", "Draw by toggle: press to draw, press again to loose", RectAnchor.TopLeft, new Vector2(50, -220), ToggleSize);
         listener.drawToggle.ValueChanged += _ => listener.ToggleDrawByToggle();
         listener.reduceMotionToggle = WidgetKit.LabelledToggle(scene, card, "Reduce Motion Toggle", "Reduce motion: no shake, punch or flashing", RectAnchor.TopLeft, new Vector2(50, -280), ToggleSize);
@@ -42,7 +42,7 @@ internal static class SettingsPanels
             float x = 40 + column * 430, y = -90 - row * 64;
             WidgetKit.Label(scene, controlsCard, action + " Caption", RectAnchor.TopLeft, new Vector2(x, y), new Vector2(200, KeyButtonSize.Y), PlayerSettings.Label(action), 22f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
             var button = Button(scene, controlsCard, action + " Key", "", RectAnchor.TopLeft, new Vector2(x + 210, y), KeyButtonSize, Palette.ButtonSecondary, () => keys.Listen(action), 24f);
-            keys.keyTexts.Add(button.Owner.FindInDescendants<Text>()!);
+            keys.keyTexts.Add(button.Owner.FindInDescendants<Text>(includeInactive: true)!);
         }
         WidgetKit.Label(scene, controlsCard, "Arrows Note", RectAnchor.TopLeft, new Vector2(470, -346), new Vector2(400, 50), "The arrow keys always aim too.", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
         keys.message = WidgetKit.Label(scene, controlsCard, "Message", RectAnchor.Top, new Vector2(0, -420), new Vector2(820, 44), "", 22f, color: Palette.Accent, bold: true);
