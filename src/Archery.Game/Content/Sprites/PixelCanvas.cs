@@ -63,6 +63,9 @@ public sealed class PixelCanvas
         });
     }
 
+    /// <summary>Any shape, given by its signed distance in pixels (positive inside) at a pixel centre.</summary>
+    public void Shape(Color color, Func<Vector2, float> insideDistance) => Paint(color, insideDistance);
+
     /// <summary>The picture as a sprite.</summary>
     public Sprite ToSprite(string name, float pixelsPerUnit = 100f)
     {
