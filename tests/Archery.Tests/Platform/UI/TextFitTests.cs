@@ -13,10 +13,10 @@ public class TextFitTests
     // Columns: text, font size, scale, box width and height, wrap, the size it is laid out at, its line count.
     [Theory]
     [InlineData("abcd", 20f, 1.5f, 200f, 40f, false, 30f, 1)]     // room: the full scale
-    [InlineData("abcd", 20f, 1.5f, 50f, 40f, false, 25f, 1)]      // the width allows 25: grows only that far
+    [InlineData("abcd", 20f, 1.5f, 50f, 40f, false, 21.7f, 1)]    // the width, less the margin, allows 21.7
     [InlineData("abcd", 20f, 1.5f, 200f, 24f, false, 24f, 1)]     // the height allows 24
     [InlineData("abcdefgh", 20f, 1.25f, 60f, 40f, false, 20f, 1)] // already too wide: its own size
-    [InlineData("ab cd", 20f, 1.5f, 50f, 100f, true, 30f, 2)]     // wraps into two lines that fit
+    [InlineData("ab cd", 20f, 1.5f, 50f, 100f, true, 30f, 2)]         // wraps into two lines that fit
     [InlineData("abcd", 20f, 1f, 10f, 10f, false, 20f, 1)]        // 100%: as it was
     public void ATextGrowsByTheScale_AsFarAsItsBoxAllows(string text, float size, float scale, float w, float h, bool wrap, float expected, int lines)
     {
@@ -26,7 +26,7 @@ public class TextFitTests
         Assert.Equal(lines, layout.LineCount);
         if (got > size)
         {
-            Assert.True(layout.Width <= w + 0.5f, $"width {layout.Width} over {w}");
+            Assert.True(layout.Width <= w - TextFit.Margin * got + 0.5f, $"width {layout.Width} over {w} less the margin");
             Assert.True(got + (layout.LineCount - 1) * got * 1.2f <= h + 0.5f);
         }
     }
