@@ -33,7 +33,15 @@ public class PlayerSettingsTests
                 var s = PlayerSettings.Of(h.Engine);
                 Assert.True(s.ColourVision && s.DrawByToggle && s.ReduceMotion);
                 Assert.Equal(150, s.TextSize);
+                Assert.Equal(1.5f, s.TextScale);
                 Assert.Equal(100, s.NextTextSize()); // wraps round
+                s.SetTextSize(130); // not offered
+                Assert.Equal(150, s.TextSize);
+                int changes = 0;
+                s.Changed += () => changes++;
+                s.SetColourVision(false);
+                Assert.Equal(0, h.Engine.Store.GetInt("ColourVision", -1));
+                Assert.Equal(1, changes);
                 Assert.Equal(Key.F, s.KeyFor(GameAction.Draw));
                 Assert.DoesNotContain(h.Log.Lines, l => l.Level == LogLevel.Warning);
             }
@@ -51,6 +59,10 @@ public class PlayerSettingsTests
     [InlineData(GameAction.AimUp, Key.Space, false, "SPACE is already DRAW")]
     [InlineData(GameAction.Restart, Key.T, false, "T is already REPLAY")]
     [InlineData(GameAction.Pause, Key.P, true, "PAUSE: P.")]
+    [InlineData(GameAction.Pause, Key.Escape, true, "PAUSE: ESC.")]
+    [InlineData(GameAction.Replay, Key.Digit7, true, "REPLAY: 7.")]
+    [InlineData(GameAction.Replay, Key.Digit0, true, "REPLAY: 0.")]
+    [InlineData(GameAction.Replay, Key.Digit9, true, "REPLAY: 9.")]
     [InlineData(GameAction.Draw, Key.Escape, false, "ESC is kept for the menus")]
     [InlineData(GameAction.Replay, Key.Enter, false, "ENTER is kept for the menus")]
     [InlineData(GameAction.Restart, Key.Up, false, "UP is kept for the menus")]
