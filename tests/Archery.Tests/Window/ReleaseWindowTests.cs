@@ -19,7 +19,9 @@ public class ReleaseWindowTests
         var work = Path.Combine(Path.GetTempPath(), "archery-release-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var publish = Run("bash", [Path.Combine(root, "release", "publish"), "--out", work, "--no-archive", "linux-x64"], root, null, PublishTimeout);
+            // The publish compiles every assembly ahead of time on all cores; at the lowest priority it leaves the
+            // window tests running beside it their frames.
+            var publish = Run("nice", ["-n", "19", "bash", Path.Combine(root, "release", "publish"), "--out", work, "--no-archive", "linux-x64"], root, null, PublishTimeout);
             Assert.True(publish.ExitCode == 0, "release/publish failed:\n" + publish.Output);
             var folder = Assert.Single(Directory.GetDirectories(work, "archery-*-linux-x64"));
             foreach (var file in new[] { "Archery", "libraylib.so", "libcoreclr.so", "archery.desktop", "archery.png", "install-desktop-entry" })
@@ -34,6 +36,7 @@ public class ReleaseWindowTests
             var data = Path.Combine(work, "data");
             var xvfb = FindIn(environment["PATH"]!, "xvfb-run") ?? throw new InvalidOperationException("xvfb-run is needed.");
             var display = (100 + Random.Shared.Next(20000)).ToString(CultureInfo.InvariantCulture);
+            using var slot = DesktopProgram.WindowSlot();
             var game = Run(xvfb, ["-n", display, "-a", "-s", "-screen 0 1280x720x24", Path.Combine(folder, "Archery"),
                 "--frames", "60", "--mute", "--no-ads", "--no-msaa", "--data-dir", data], folder, environment, DesktopProgram.Timeout);
             Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
