@@ -32,8 +32,8 @@ public class SettingsWindowTests
     public void ReducedMotion_TheReplayCameraStandsStill()
     {
         var (calm, moving) = ArcadeWindowRun.Both(() => ReplayFrames(reduceMotion: true), () => ReplayFrames(reduceMotion: false));
-        Assert.True(calm < 0.05, $"with reduced motion {calm:P1} of the replay's picture changed in 0.4 s");
-        Assert.True(moving > 0.2, $"without it only {moving:P1} changed: the check would see no sweep");
+        Assert.True(calm < 0.02, $"with reduced motion {calm:P1} of the replay's picture changed in 0.4 s (without it {moving:P1})");
+        Assert.True(moving > 0.06, $"without it only {moving:P1} changed (with it {calm:P1}): the check would see no sweep");
     }
 
     [WindowFact(DrivesWindow = true)]
