@@ -29,7 +29,7 @@ internal static class SettingsPanels
         listener.reduceMotionToggle = WidgetKit.LabelledToggle(scene, card, "Reduce Motion Toggle", "Reduce motion: no shake, punch or flashing", RectAnchor.TopLeft, new Vector2(50, -280), ToggleSize);
         listener.reduceMotionToggle.ValueChanged += _ => listener.ToggleReduceMotion();
 
-        var (controls, controlsCard) = Panel(scene, canvas, "Controls Panel", "CONTROLS", new Vector2(900, 600));
+        var (controls, controlsCard) = Panel(scene, canvas, "Controls Panel", "CONTROLS", new Vector2(900, 530)); // clear of the coin balance above
         Button(scene, card, "Controls Button", "CONTROLS", RectAnchor.TopLeft, new Vector2(50, -350), new Vector2(250, 60), Palette.ButtonSecondary,
             () => manager.SwitchPanel(access, controls), 24f);
         Back(scene, card, () => manager.SwitchPanel(access, settingsPanel));
@@ -39,13 +39,13 @@ internal static class SettingsPanels
         {
             var action = PlayerSettings.Actions[i];
             int column = i < 5 ? 0 : 1, row = i < 5 ? i : i - 5;
-            float x = 40 + column * 430, y = -90 - row * 64;
+            float x = 40 + column * 430, y = -84 - row * 58;
             WidgetKit.Label(scene, controlsCard, action + " Caption", RectAnchor.TopLeft, new Vector2(x, y), new Vector2(200, KeyButtonSize.Y), PlayerSettings.Label(action), 22f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
             var button = Button(scene, controlsCard, action + " Key", "", RectAnchor.TopLeft, new Vector2(x + 210, y), KeyButtonSize, Palette.ButtonSecondary, () => keys.Listen(action), 24f);
             keys.keyTexts.Add(button.Owner.FindInDescendants<Text>(includeInactive: true)!);
         }
-        WidgetKit.Label(scene, controlsCard, "Arrows Note", RectAnchor.TopLeft, new Vector2(470, -346), new Vector2(400, 50), "The arrow keys always aim too.", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
-        keys.message = WidgetKit.Label(scene, controlsCard, "Message", RectAnchor.Top, new Vector2(0, -420), new Vector2(820, 44), "", 22f, color: Palette.Accent, bold: true);
+        WidgetKit.Label(scene, controlsCard, "Arrows Note", RectAnchor.TopLeft, new Vector2(470, -84 - 4 * 58), new Vector2(400, 50), "The arrow keys always aim too.", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
+        keys.message = WidgetKit.Label(scene, controlsCard, "Message", RectAnchor.Top, new Vector2(0, -388), new Vector2(820, 44), "", 22f, color: Palette.Accent, bold: true);
         Button(scene, controlsCard, "Reset Keys Button", "RESET", RectAnchor.BottomLeft, new Vector2(30, 24), new Vector2(200, 60), Palette.ButtonDanger, keys.ResetToDefaults);
         Back(scene, controlsCard, () => manager.SwitchPanel(controls, access));
         return (access, controls);

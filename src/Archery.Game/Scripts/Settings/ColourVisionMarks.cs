@@ -23,7 +23,7 @@ public sealed class ColourVisionMarks : Component
     /// <summary>The picture index of the small target picture's marks.</summary>
     public const int PictureMarks = -2;
 
-    private Action? _onChanged;
+    private bool _shown;
 
     /// <summary>Adds <paramref name="mark"/> (hidden until the aid is on) showing <paramref name="picture"/>.</summary>
     public void Add(SceneObject mark, int picture = FaceMarks)
@@ -33,22 +33,18 @@ public sealed class ColourVisionMarks : Component
         pictures.Add(picture);
     }
 
-    public override void OnEnabled()
-    {
-        var settings = PlayerSettings.Of(Engine);
-        _onChanged ??= Apply;
-        settings.Changed += _onChanged;
-        Apply();
-    }
+    public override void OnEnabled() => Apply();
 
-    public override void OnDisabled()
+    // Polled rather than told: a switch in the menu shows at the next frame, and nothing is allocated per enable.
+    public override void OnFrame()
     {
-        if (_onChanged is not null) PlayerSettings.Of(Engine).Changed -= _onChanged;
+        if (PlayerSettings.Of(Engine).ColourVision != _shown) Apply();
     }
 
     private void Apply()
     {
         bool on = PlayerSettings.Of(Engine).ColourVision;
+        _shown = on;
         if (on) Paint();
         foreach (var mark in marks)
             if (mark.IsActiveSelf != on) mark.SetActive(on);

@@ -26,6 +26,10 @@ public class SettingsPanelsTests
         }
         var s = PlayerSettings.Of(h.Engine);
         Assert.True(s.ColourVision && s.DrawByToggle && s.ReduceMotion);
+        // The menu's own target shows the colour-vision marks from the next frame.
+        h.Frame();
+        var marks = h.Scene.Find("Colour Marks")!;
+        Assert.NotNull(marks.Get<Archery.Platform.Rendering.SpriteRenderer>()!.Sprite);
         Assert.Equal("100%", panel.textSizeText.Value);
         ClickButton(h, "Text Size Button");
         Assert.Equal("125%", panel.textSizeText.Value);
