@@ -75,7 +75,7 @@ public sealed class ColourMarks
                 float d = Vector2.Distance(p, m);
                 float inBand = MathF.Min(outer - 1.5f - d, d - inner - 1.5f);
                 return MathF.Min(inBand, Pattern(b, p, ringWidth * periodInRings));
-            });
+            }, m - new Vector2(outer), m + new Vector2(outer));
         }
         if (!numbers) return c.ToSprite("Colour Marks", size / (2 * Meshes.ArcheryMeshes.FaceRadius));
         // The numbers down the face's left, each on its own ring, with a patch of the ring's colour behind it.
