@@ -86,5 +86,11 @@ public class SettingsPanelsTests
         using var h = ArcadeSceneTests.LoadArcade(1, skipHelp: false);
         var text = h.Scene.Find("Help Text")!.Get<Text>()!;
         Assert.Contains(DrawModeHelp.HoldWords, text.Value);
+        // Turned on, the panel says so the next time it opens.
+        PlayerSettings.Of(h.Engine).SetDrawByToggle(true);
+        text.Owner.SetActive(false);
+        text.Owner.SetActive(true);
+        Assert.Contains(DrawModeHelp.ToggleNote, text.Value);
+        Assert.DoesNotContain(DrawModeHelp.HoldWords, text.Value);
     }
 }

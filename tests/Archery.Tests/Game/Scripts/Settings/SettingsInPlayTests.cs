@@ -70,10 +70,11 @@ public class SettingsInPlayTests
         }
     }
 
-    public enum Device { Key, Pointer }
+    public enum Device { Key, Pad, Pointer }
 
     [Theory]
     [InlineData(Device.Key)]
+    [InlineData(Device.Pad)]
     [InlineData(Device.Pointer)]
     public void ByToggle_APressDraws_LettingGoKeepsTheDraw_AndTheNextPressLooses(Device device)
     {
@@ -81,8 +82,18 @@ public class SettingsInPlayTests
         using (h)
         {
             var at = new Vector2(0.5f, 0.5f);
-            void Down() { if (device == Device.Key) h.Hold(Key.Space); else h.Press(at); }
-            void Up() { if (device == Device.Key) h.Lift(Key.Space); else h.Release(at); }
+            void Down()
+            {
+                if (device == Device.Key) h.Hold(Key.Space);
+                else if (device == Device.Pad) h.Hold(PadButton.A);
+                else h.Press(at);
+            }
+            void Up()
+            {
+                if (device == Device.Key) h.Lift(Key.Space);
+                else if (device == Device.Pad) h.Lift(PadButton.A);
+                else h.Release(at);
+            }
             Down();
             h.Frames(12);
             Up();
