@@ -17,6 +17,7 @@ public class TextFitTests
     [InlineData("abcd", 20f, 1.5f, 200f, 24f, false, 24f, 1)]     // the height allows 24
     [InlineData("abcdefgh", 20f, 1.25f, 60f, 40f, false, 20f, 1)] // already too wide: its own size
     [InlineData("ab cd", 20f, 1.5f, 50f, 100f, true, 30f, 2)]         // wraps into two lines that fit
+    [InlineData("ab cd", 20f, 1.5f, 50f, 60f, true, 26.5f, 2)]    // two lines: the block of both must fit the height
     [InlineData("abcd", 20f, 1f, 10f, 10f, false, 20f, 1)]        // 100%: as it was
     public void ATextGrowsByTheScale_AsFarAsItsBoxAllows(string text, float size, float scale, float w, float h, bool wrap, float expected, int lines)
     {
