@@ -269,7 +269,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
     {
         bool open = d.IsOpen;
         if (background) Box(w, h, tint, open ? d.Color : CanvasTheme.Border, open ? 2.5f : 1.5f);
-        if (d.CaptionText is null) DrawLabel(d.CaptionString, CanvasTheme.Padding, h, d.FontSize, d.TextColor * tint);
+        if (d.CaptionText is null) DrawLabel(d.CaptionString, CanvasTheme.Padding, h, Grown(d.FontSize, h), d.TextColor * tint);
         // The arrow points to where the list opens.
         float a = MathF.Min(h * 0.18f, 9f), cx = w - MathF.Min(h * 0.5f, 24f), cy = h * 0.5f;
         bool up = open && d.GetOptionRect(0).Y > d.HeaderRect.Y;
@@ -297,7 +297,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
             float top = whole.YMax - item.YMax;
             if (i == d.HoveredOption) Rounded(2, top + 2, item.Width - 4, item.Height - 4, r * 0.7f, ToRaylib(CanvasTheme.OptionHover));
             if (i == d.Value) Raylib.DrawRectangleRec(new Rectangle(0, top + item.Height * 0.2f, 4, item.Height * 0.6f), ToRaylib(d.Color));
-            DrawRun(_regular!, d.Options[i], 0, d.Options[i].Length, CanvasTheme.Padding, top + (item.Height - d.FontSize) * 0.5f, d.FontSize, ToRaylib(d.TextColor));
+            float size = Grown(d.FontSize, item.Height);
+            DrawRun(_regular!, d.Options[i], 0, d.Options[i].Length, CanvasTheme.Padding, top + (item.Height - size) * 0.5f, size, ToRaylib(d.TextColor));
         }
         RoundedLines(0, 0, whole.Width, whole.Height, r, 1.5f, ToRaylib(CanvasTheme.Border));
         Rlgl.PopMatrix();
@@ -309,11 +310,11 @@ public sealed unsafe class CanvasRenderer : IDisposable
         bool focused = f.IsFocused;
         if (background) Box(w, h, tint, focused ? f.Color : CanvasTheme.Border, focused ? 2.5f : 1.5f);
         var font = _regular!;
-        float pad = CanvasTheme.Padding, size = f.FontSize;
+        float pad = CanvasTheme.Padding, size = Grown(f.FontSize, h);
         if (f.Text.Length == 0)
         {
             DrawLabel(f.Placeholder, pad, h, size, f.PlaceholderColor * tint);
-            if (focused) Caret(f, pad, h);
+            if (focused) Caret(f, pad, h, size);
             return;
         }
         float tw = Measure(font, f.Text, size);
@@ -323,13 +324,20 @@ public sealed unsafe class CanvasRenderer : IDisposable
         if (clip) BeginClip(node);
         DrawRun(font, f.Text, 0, f.Text.Length, x, (h - size) * 0.5f, size, ToRaylib(f.TextColor * tint));
         if (clip) Raylib.EndScissorMode();
-        if (focused) Caret(f, x + tw, h);
+        if (focused) Caret(f, x + tw, h, size);
     }
 
-    private void Caret(InputField f, float x, float h)
+    // The player's text size for one-line texts the widgets draw themselves (a field's text, a dropdown's): grown up
+    // to the scale while it keeps within most of its box's height, never below its own size.
+    private float Grown(float size, float boxHeight)
+        => _textScale > 1f ? MathF.Max(size, MathF.Min(size * _textScale, boxHeight * LineShareOfBox)) : size;
+
+    private const float LineShareOfBox = 0.72f;
+
+    private void Caret(InputField f, float x, float h, float size)
     {
         if (_time % (2 * CanvasTheme.CaretBlink) >= CanvasTheme.CaretBlink) return;
-        float ch = f.FontSize * 1.1f;
+        float ch = size * 1.1f;
         Raylib.DrawRectangleRec(new Rectangle(x + 1, (h - ch) * 0.5f, 2, ch), ToRaylib(f.TextColor));
     }
 
