@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Archery.Tests.Window;
 
@@ -11,10 +12,9 @@ public class ReleaseWindowTests
 {
     private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(4);
 
-    [WindowFact]
+    [LinuxReleaseFact]
     public void TheLinuxRelease_RunsWithoutDotnet_For60Frames_AndLoadsAScene()
     {
-        if (!OperatingSystem.IsLinux() || Environment.Is64BitProcess is false) return;
         var root = RepositoryRoot();
         var work = Path.Combine(Path.GetTempPath(), "archery-release-" + Guid.NewGuid().ToString("N"));
         try
@@ -135,5 +135,17 @@ public class ReleaseWindowTests
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Archery.slnx"))) return dir.FullName;
         throw new DirectoryNotFoundException("The repository was not found above the tests.");
+    }
+}
+
+/// <summary>A window test that builds and starts the Linux x64 release: skipped on other systems, as window tests
+/// are without a display.</summary>
+public sealed class LinuxReleaseFactAttribute : FactAttribute
+{
+    public LinuxReleaseFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || RuntimeInformation.OSArchitecture != Architecture.X64)
+            Skip = "The Linux x64 release is built and started only on Linux x64.";
+        else if (DesktopProgram.NoDisplayReason() is { } reason) Skip = reason;
     }
 }
