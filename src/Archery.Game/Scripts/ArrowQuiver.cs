@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Scenes;
 
 namespace Archery.Game.Scripts;
@@ -29,7 +30,8 @@ public sealed class ArrowQuiver : Component
     public override void OnFrame()
     {
         if (_model is null) return;
-        if (_arrow.hitted && !_wasHit) _time = 0f;
+        // Reduced motion: the arrow goes in and stays still.
+        if (_arrow.hitted && !_wasHit) _time = PlayerSettings.Of(Engine).ReduceMotion ? -1f : 0f;
         _wasHit = _arrow.hitted;
         if (_time < 0f) return;
         _time += Clock.FrameTime;

@@ -132,6 +132,42 @@ public class SettingsInPlayTests
     }
 
     [Fact]
+    public void ReducedMotion_ABullsEye_BringsNoSparks_NoQuiver_AndNoShake()
+    {
+        var (h, shooter) = Arcade(s => s.SetReduceMotion(true));
+        using (h)
+        {
+            GameController.data!.SwitchViewMode();
+            h.Seconds(1.5f);
+            var burst = h.Scene.FindComponent<HitBurst>()!;
+            var camera = Archery.Platform.Rendering.Camera.Main(h.Scene)!.Transform;
+            int scored = -1;
+            Arrow.HitAction onHit = (score, _) => scored = score;
+            Arrow.OnHit += onHit;
+            try
+            {
+                var (_, to) = ShotAim.AimAt(h, shooter, 10);
+                h.Release(to);
+                Assert.True(h.RunUntil(() => scored >= 0, 240), "the shot did not hit");
+                Assert.Equal(10, scored);
+                var still = camera.Position;
+                var model = shooter.lastShotArrow!.Transform.GetChild(0);
+                for (int i = 0; i < 20; i++)
+                {
+                    h.Frame();
+                    Assert.False(burst.IsShowing);
+                    Assert.Equal(Quaternion.Identity, model.LocalRotation);
+                    Assert.Equal(still, camera.Position);
+                }
+            }
+            finally
+            {
+                Arrow.OnHit -= onHit;
+            }
+        }
+    }
+
+    [Fact]
     public void ReducedMotion_TheCameraDoesNotShake()
     {
         var (h, _) = Arcade(s => s.SetReduceMotion(true));
