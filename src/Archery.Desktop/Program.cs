@@ -1,5 +1,5 @@
 using Archery.Desktop.Host;
-using Archery.Game.Content;
+using Archery.Platform.Services;
 
 namespace Archery.Desktop;
 
@@ -21,7 +21,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.Out.WriteLine($"{WindowHost.Title} {GameVersion.Text}");
+            Console.Out.WriteLine($"{WindowHost.Title} {ApplicationServices.ProgramVersion}");
             return WindowHost.ExitOk;
         }
         return WindowHost.Run(options);

@@ -4,7 +4,7 @@ namespace Archery.IconMaker;
 
 /// <summary>
 /// Writes the game's icon, drawn in code, as the files a release carries: archery.ico (every usual size, for the
-/// Windows program) and archery.png (256 pixels, for the Linux desktop entry). The build embeds the icon file it
+/// Windows program), archery.png (256 pixels, for the Linux desktop entry) and archery.icns (for the macOS app). The build embeds the icon file it
 /// finds in src/Archery.Desktop/Icon, so after changing the picture run this once and commit what it wrote:
 /// <c>dotnet run --project tools/Archery.IconMaker</c>.
 /// </summary>
@@ -17,7 +17,8 @@ public static class Program
         var sprites = GameIcon.Sizes.Select(GameIcon.Draw).ToArray();
         File.WriteAllBytes(Path.Combine(folder, "archery.ico"), IconFiles.Ico(sprites));
         File.WriteAllBytes(Path.Combine(folder, "archery.png"), IconFiles.Png(sprites[^1]));
-        Console.WriteLine($"Wrote archery.ico ({string.Join(", ", GameIcon.Sizes)} pixels) and archery.png to {folder}");
+        File.WriteAllBytes(Path.Combine(folder, "archery.icns"), IconFiles.Icns([.. sprites, GameIcon.Draw(512)]));
+        Console.WriteLine($"Wrote archery.ico ({string.Join(", ", GameIcon.Sizes)} pixels), archery.png and archery.icns to {folder}");
         return 0;
     }
 

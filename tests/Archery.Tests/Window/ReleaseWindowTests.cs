@@ -31,7 +31,7 @@ public class ReleaseWindowTests
             var environment = WithoutDotnet(work);
             var version = Run(Path.Combine(folder, "Archery"), ["--version"], folder, environment, DesktopProgram.Timeout);
             Assert.Equal(0, version.ExitCode);
-            Assert.Equal($"Archery {Archery.Game.Content.GameVersion.Text}", version.Output.Trim());
+            Assert.Equal($"Archery {Archery.Platform.Services.ApplicationServices.ProgramVersion}", version.Output.Trim());
 
             var data = Path.Combine(work, "data");
             var xvfb = FindIn(environment["PATH"]!, "xvfb-run") ?? throw new InvalidOperationException("xvfb-run is needed.");

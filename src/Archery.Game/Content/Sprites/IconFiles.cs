@@ -69,6 +69,55 @@ public static class IconFiles
         return file.ToArray();
     }
 
+    /// <summary>
+    /// A macOS icon file (.icns) of the square sprites, each stored as a PNG under the type macOS reads for its size
+    /// (16, 32, 64, 128, 256 or 512 pixels); other sizes are left out.
+    /// </summary>
+    public static byte[] Icns(IReadOnlyList<Sprite> sprites)
+    {
+        using var body = new MemoryStream();
+        Span<byte> head = stackalloc byte[8];
+        foreach (var sprite in sprites)
+        {
+            var type = IcnsType(sprite.Width);
+            if (type is null || sprite.Height != sprite.Width) continue;
+            var png = Png(sprite);
+            for (int i = 0; i < 4; i++) head[i] = (byte)type[i];
+            BinaryPrimitives.WriteInt32BigEndian(head[4..], png.Length + 8);
+            body.Write(head);
+            body.Write(png);
+        }
+        using var file = new MemoryStream();
+        for (int i = 0; i < 4; i++) head[i] = (byte)"icns"[i];
+        BinaryPrimitives.WriteInt32BigEndian(head[4..], (int)body.Length + 8);
+        file.Write(head);
+        body.Position = 0;
+        body.CopyTo(file);
+        return file.ToArray();
+    }
+
+    /// <summary>The PNG pictures of a macOS icon file with the size each type stands for.</summary>
+    public static IReadOnlyList<(int Size, byte[] Png)> IcnsPictures(byte[] icns)
+    {
+        if (icns.Length < 8 || System.Text.Encoding.ASCII.GetString(icns, 0, 4) != "icns") throw new InvalidDataException("Not a macOS icon file.");
+        var result = new List<(int, byte[])>();
+        for (int at = 8; at + 8 <= icns.Length;)
+        {
+            var type = System.Text.Encoding.ASCII.GetString(icns, at, 4);
+            int length = BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(at + 4));
+            if (length < 8 || at + length > icns.Length) throw new InvalidDataException("An icon entry lies outside the file.");
+            int size = type switch { "icp4" => 16, "icp5" => 32, "icp6" => 64, "ic07" => 128, "ic08" => 256, "ic09" => 512, _ => 0 };
+            if (size > 0) result.Add((size, icns.AsSpan(at + 8, length - 8).ToArray()));
+            at += length;
+        }
+        return result;
+    }
+
+    private static string? IcnsType(int size) => size switch
+    {
+        16 => "icp4", 32 => "icp5", 64 => "icp6", 128 => "ic07", 256 => "ic08", 512 => "ic09", _ => null,
+    };
+
     /// <summary>The PNG pictures of an icon file, in the order of its directory, with the size each entry gives.</summary>
     public static IReadOnlyList<(int Size, byte[] Png)> IcoPictures(byte[] ico)
     {

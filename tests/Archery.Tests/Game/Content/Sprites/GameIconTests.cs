@@ -13,6 +13,9 @@ public class GameIconTests
         Assert.Equal(GameIcon.Sizes, pictures.Select(p => p.Size));
         foreach (var (size, png) in pictures) AssertSamePixels(GameIcon.Draw(size), PngImage.Decode(png));
         AssertSamePixels(GameIcon.Draw(256), PngImage.Load(Path.Combine(folder, "archery.png")));
+        var mac = IconFiles.IcnsPictures(File.ReadAllBytes(Path.Combine(folder, "archery.icns")));
+        Assert.Equal([16, 32, 64, 128, 256, 512], mac.Select(p => p.Size));
+        foreach (var (size, png) in mac) AssertSamePixels(GameIcon.Draw(size), PngImage.Decode(png));
     }
 
     [Theory]
@@ -35,6 +38,9 @@ public class GameIconTests
         ico[6 + 12] = 0xFF; // the entry's offset, far past the end
         Assert.Throws<InvalidDataException>(() => IconFiles.IcoPictures(ico));
         Assert.Throws<InvalidDataException>(() => IconFiles.IcoPictures([1, 2, 3]));
+        var icns = IconFiles.Icns([GameIcon.Draw(16)]);
+        icns[8 + 4] = 0x7F; // the entry's length, far past the end
+        Assert.Throws<InvalidDataException>(() => IconFiles.IcnsPictures(icns));
     }
 
     private static int Alpha(Archery.Platform.Rendering.Sprite s, int x, int y) => s.Pixels[(y * s.Width + x) * 4 + 3];
