@@ -138,20 +138,12 @@ public sealed class Shooter : Component
             return;
         }
 
-        // Held (the default): press to draw, let go to loose. By toggle: one press draws, the next looses; the
-        // pointer then aims without a button held.
-        bool toggle = PlayerSettings.Of(Engine).DrawByToggle;
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
         {
             _aimByKeys = false;
             _toggleArmed = false;
             Press();
         }
-        else if (!toggle && Input.PointerWentUp && isPressed && !_aimByKeys)
-            Release();
-        else if (toggle && !_aimByKeys && isPressed && Input.PointerWentUp) _toggleArmed = true;
-        else if (toggle && !_aimByKeys && isPressed && _toggleArmed && Input.PointerWentDown && !Engine.Widgets.IsPointerOverWidget())
-            Release();
         else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null && Engine.Widgets.FocusedWidget is null)
         {
             _aimByKeys = true;
@@ -159,11 +151,22 @@ public sealed class Shooter : Component
             _keyAim = KeyAimStart;
             Press();
         }
-        else if (!toggle && _aimByKeys && isPressed && !DrawHeld())
+        else if (isPressed && LooseNow())
             Release();
-        else if (toggle && _aimByKeys && isPressed && !_toggleArmed && !DrawHeld()) _toggleArmed = true;
-        else if (toggle && _aimByKeys && isPressed && _toggleArmed && DrawWentDown())
-            Release();
+    }
+
+    // Held (the default): letting go looses. By toggle: letting go of the press that drew changes nothing, and the
+    // next press looses; the pointer aims meanwhile without a button held.
+    private bool LooseNow()
+    {
+        bool letGo = _aimByKeys ? !DrawHeld() : Input.PointerWentUp;
+        if (!PlayerSettings.Of(Engine).DrawByToggle) return letGo;
+        if (!_toggleArmed)
+        {
+            _toggleArmed = letGo;
+            return false;
+        }
+        return _aimByKeys ? DrawWentDown() : Input.PointerWentDown && !Engine.Widgets.IsPointerOverWidget();
     }
 
     public override void AfterFrame()

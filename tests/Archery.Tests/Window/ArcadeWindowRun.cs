@@ -33,6 +33,9 @@ internal static class ArcadeWindowRun
     public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, params string[] options)
         => Play(level, script, holdSeconds, label, prepare: null, options);
 
+    /// <summary>Stands in a script for the path of the run's log file.</summary>
+    public const string LogFile = "{log}";
+
     /// <summary>As <see cref="Play(int, XdoScript, double, string, string[])"/>, with <paramref name="prepare"/> also
     /// writing to the store before the start.</summary>
     public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, Action<KeyValueStore>? prepare, params string[] options)
@@ -50,7 +53,8 @@ internal static class ArcadeWindowRun
             store.Save();
         }
         // The script starts once the scene is up, however long the program took to build it.
-        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded") + "; " + script;
+        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded") + "; "
+            + script.ToString().Replace(LogFile, Path.Combine(data, "archery.log"), StringComparison.Ordinal);
         try
         {
             var r = DesktopProgram.Run(

@@ -54,9 +54,17 @@ public class SettingsWindowTests
         {
             string first = Path.Combine(mine, "a.png"), second = Path.Combine(mine, "b.png");
             var script = new XdoScript().Wait(0.6).KeyDown("space").Wait(0.1).KeyDown("Up").Wait(0.17).KeyUp("Up").Wait(0.6).KeyUp("space")
-                .Wait(2.5).HoldKey("t", 0.2).Wait(0.6)
-                .Raw($"import -window root '{first}'").Wait(0.4).Raw($"import -window root '{second}'");
-            ArcadeWindowRun.Play(1, script, 1.0, reduceMotion ? "replay-calm" : "replay-moving", s => s.SetInt("ReduceMotion", reduceMotion ? 1 : 0));
+                // T once the arrow has landed (it is ignored before): pressed until the replay says it has started. The
+                // loop's time is not counted in the script's, so the run is held 4 s longer than the script.
+                .Raw($"for i in $(seq 40); do grep -qF 'Replay of the last shot' '{ArcadeWindowRun.LogFile}' && break; xdotool keydown t; sleep 0.2; xdotool keyup t; sleep 0.3; done")
+                .Wait(0.6).Raw($"import -window root '{first}'").Wait(0.4).Raw($"import -window root '{second}'");
+            ArcadeWindowRun.Play(1, script, 4.0, reduceMotion ? "replay-calm" : "replay-moving", s => s.SetInt("ReduceMotion", reduceMotion ? 1 : 0));
+            if (Environment.GetEnvironmentVariable("ARCHERY_WINDOW_SHOTS") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(first, Path.Combine(keep, (reduceMotion ? "replay-calm" : "replay-moving") + "-a.png"), overwrite: true);
+                File.Copy(second, Path.Combine(keep, (reduceMotion ? "replay-calm" : "replay-moving") + "-b.png"), overwrite: true);
+            }
             var a = PngImage.Load(first);
             var b = PngImage.Load(second);
             int changed = 0;
