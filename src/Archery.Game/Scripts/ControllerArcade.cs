@@ -1,3 +1,4 @@
+using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes;
 using Archery.Game.Scripts.Scoring;
@@ -12,28 +13,19 @@ using Archery.Platform.UI;
 namespace Archery.Game.Scripts;
 
 /// <summary>
-/// The arcade mode: sets up the chosen level, turns each arrow's hit or miss into points, sector marks, streak
-/// lamps, bonuses and pop-ups, puts the next arrow on the bow, and wins or loses the level against its required score.
+/// The arcade mode: sets up the chosen level, adds its own part to each arrow's cycle (points, sector marks,
+/// bonuses, pop-ups, the arrow count), and wins or loses the level against its required score. The cycle around
+/// each arrow (the ring model, the next arrow, the camera, the block after a hit, the record) is
+/// <see cref="ArrowCycle"/>'s.
 /// </summary>
-public sealed class ControllerArcade : Component
+public sealed class ControllerArcade : Component, IArrowMode
 {
     /// <summary>1 once the player has left a level by NEXT; the menu then opens its level list.</summary>
     public static int N;
 
-    public const string AimBonus = "aimBonus";
-    public const string TargetBonus = "targetBonus";
-    public const string SectorBonus = "sectorBonus";
-
     private const string LevelsKey = StoreKeys.Levels;
-    private const string UnlockKey = StoreKeys.Unlock;
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
-    private const string Done = "done";
-    private const string TargetFaceName = "target";
-    private const int MenuBuildIndex = 1;
 
-    private const float ArrowLifeTime = 1f;
-    private const float HitBlockSeconds = 1f;
-    private const float NextArrowDelay = 1f;
     private const float PlayButtonDelay = 5f;
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
@@ -88,11 +80,10 @@ public sealed class ControllerArcade : Component
     public SceneObject? Animatedtarget;
     public AnimationController? Anim_Up_Down, Anim_Side_Pose, Anim_Front_Back;
 
-    private bool hitRecord;
     private Color lampDefaultColor;
     private int currentArrowsCount;
     private int score;
-    private RingScoring scoring = null!;
+    private ArrowCycle cycle = null!;
     private NumberTexts numbers = null!;
     private bool bonusTargetActive;
     private bool bonusAimActive;
@@ -103,32 +94,16 @@ public sealed class ControllerArcade : Component
     private int a;
 
     private int shownRequiredScore = int.MinValue;
-    private Action waitToPlay = null!, goNextArrow = null!;
     private Routine? failRoutine;
     private Transform? bigTarget;
     private Vector3 bigTargetNormalScale;
 
     public override void OnCreated()
     {
-        // Made once: the delayed calls after every arrow then allocate nothing.
-        waitToPlay = waittoplay;
-        goNextArrow = GoNextArrow;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
-        scoring = new RingScoring(ScoringRules.Arcade);
-        Sectors = scoring.Sectors;
+        cycle = ArrowCycle.Of(this, shooter, ScoringRules.Arcade, RecordSlot.Arcade);
+        Sectors = cycle.Scoring.Sectors;
         SetUpLevel();
-    }
-
-    public override void OnEnabled()
-    {
-        Arrow.OnHit += Hit;
-        Arrow.OnFail += Fail;
-    }
-
-    public override void OnDisabled()
-    {
-        Arrow.OnHit -= Hit;
-        Arrow.OnFail -= Fail;
     }
 
     public override void BeforeFirstFrame() => ResetData();
@@ -162,7 +137,7 @@ public sealed class ControllerArcade : Component
         var shown = Pick(row.Target, Target1, Target2, Target3);
         shown.SetActive(true);
         // Hit marks are measured on the face of the target that this level shows.
-        if (shown.FindDescendant(TargetFaceName) is { } face) target = face;
+        if (shown.FindDescendant(Arrow.TargetName) is { } face) target = face;
     }
 
     /// <summary>The stored level, or the nearest level of the table when it is none of them, with a warning.</summary>
@@ -222,7 +197,7 @@ public sealed class ControllerArcade : Component
     {
         N = 1;
         Clock.TimeScale = 1f;
-        Engine.Scenes.Load(MenuBuildIndex);
+        Engine.Scenes.Load(SceneNames.MenuBuildIndex);
     }
 
     public void ResetData()
@@ -230,7 +205,7 @@ public sealed class ControllerArcade : Component
         currentArrowsCount = startArrowsCount;
         lampDefaultColor = targetLamps[0].Color;
         score = 0;
-        shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
+        shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
         ResetSectors();
         UpdateArrowsCount(0);
@@ -241,30 +216,37 @@ public sealed class ControllerArcade : Component
         ScoringWidgets.Hide(pop_t_big_target.Transform);
         ScoringWidgets.Hide(pop_t_aim.Transform);
         ScoringWidgets.Hide(pop_t_arrow.Transform);
-        lastRecord = IO.data?.bs_arcade ?? 0;
-        bestScoreTxt.Value = lastRecord.ToString();
+        cycle.ResetBest();
+        lastRecord = cycle.Best;
+        bestScoreTxt.Value = numbers.Of(lastRecord);
     }
 
-    public void Hit(int targetScore, float distance)
+    /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
+    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
+
+    /// <summary>Scores a miss through the arrow cycle.</summary>
+    public void Fail() => cycle.Fail();
+
+    bool IArrowMode.TakesArrows => true;
+    int IArrowMode.Shooter => ArrowOutcome.FirstShooter;
+    SceneObject IArrowMode.Face => target;
+    int IArrowMode.AimCombo => bonusAimCombo;
+    int IArrowMode.TargetCombo => bonusTargetCombo;
+
+    void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
-        _ = distance;
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
-        var tip = TipPosition();
-        var hit = scoring.Hit(targetScore, bonusAimCombo, bonusTargetCombo);
-        if (hit.AimBonusOpened) SetBonusState(AimBonus, true);
-        if (hit.Yellow)
-        {
-            if (hit.TargetBonusOpened) SetBonusState(TargetBonus, true);
-            SoundController.data?.PlayHitBullsEye();
-            SoundController.data?.PlayApplauseSound();
-        }
+        var hit = arrow.Hit;
+        var tip = TipPosition(arrow);
+        if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
+        if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
         if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
-        ScoringWidgets.MarkSector(sectorSprites[hit.Band]);
-        if (hit.SectorBonus) SetBonusState(SectorBonus, true);
+        HitSectorSprite(sectorSprites[hit.Band]);
+        if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         score += hit.RingPoints;
 
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, hit.InCombo);
         if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
         if (hit.WonArrows > 0)
         {
@@ -273,36 +255,34 @@ public sealed class ControllerArcade : Component
         }
 
         AddScore(hit.ComboPoints);
-        UpdateHItPointUI();
         CountBonusThrows(aimThrow, targetThrow);
         UpdateArrowsCount(-1);
-        ArrowCompleted();
-
-        ScoringWidgets.BlockShooting();
-        CallLater(waitToPlay, HitBlockSeconds);
     }
 
-    public void Fail()
+    void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         UpdateArrowsCount(-1);
-        scoring.Miss();
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
+        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
         ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
-        ArrowCompleted();
-        ScoringWidgets.PlaceMissMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
     }
 
-    private void ArrowCompleted()
+    bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
+    {
+        (at, lifeTime) = (SpawnPoint, ArrowCycle.ArrowLifeTime);
+        return currentArrowsCount >= 1;
+    }
+
+    // Closes the arrow: above the required score the camera stays and the wind no longer changes.
+    bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
     {
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
-        if (currentArrowsCount >= 1) shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
         UpdateLamps();
-        if (score > Required_Score) return;
-        CallLater(goNextArrow, NextArrowDelay);
+        if (score > Required_Score) return false;
         SwitchWind();
+        return true;
     }
 
     private void SwitchWind()
@@ -328,31 +308,20 @@ public sealed class ControllerArcade : Component
         GameController.data?.Level_Fail();
     }
 
+    /// <summary>Adds points and shows them; a score above the record is the new record, saved at once.</summary>
     public void AddScore(int score_value)
     {
         score += score_value;
         scoreTxt.Value = numbers.Of(score);
-        var io = IO.data;
-        if (io is null || score <= io.bs_arcade) return;
-        bestScoreTxt.Value = numbers.Of(score);
-        io.bs_arcade = score;
-        io.Save();
-        if (lastRecord >= 1 && !hitRecord) HitNewRecord();
+        if (cycle.OfferBest(score)) bestScoreTxt.Value = numbers.Of(score);
     }
 
-    public void HitNewRecord()
-    {
-        SoundController.data?.PlayNewRecord();
-        hitRecord = true;
-    }
-
-    private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
-
+    public void HitNewRecord() => cycle.HitNewRecord();
 
     private void UpdateLamps()
     {
-        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
+        ScoringWidgets.LightLamps(targetLamps, cycle.Scoring.comboHits_bonusTarget, lampDefaultColor);
+        ScoringWidgets.LightLamps(aimLamps, cycle.Scoring.comboHits_bonusAim, lampDefaultColor);
     }
 
     /// <summary>
@@ -364,7 +333,7 @@ public sealed class ControllerArcade : Component
         if (enable) SoundController.data?.PlayBonusOpen();
         switch (bonusName)
         {
-            case AimBonus:
+            case RingScoring.AimBonus:
                 bonusAimActive = enable;
                 if (enable)
                 {
@@ -373,7 +342,7 @@ public sealed class ControllerArcade : Component
                 }
                 bonusAimIcon?.SetActive(enable);
                 break;
-            case TargetBonus:
+            case RingScoring.TargetBonus:
                 if (enable)
                 {
                     if (!bonusTargetActive) GrowTarget();
@@ -391,8 +360,8 @@ public sealed class ControllerArcade : Component
     // goes on counting, so it cannot open the bonus again before a miss ends it.
     private void CountBonusThrows(bool aimThrow, bool targetThrow)
     {
-        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(AimBonus, false);
-        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(TargetBonus, false);
+        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(RingScoring.AimBonus, false);
+        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(RingScoring.TargetBonus, false);
     }
 
     // The moving part carries the face and the ring triggers, so all of them grow together.
@@ -435,13 +404,13 @@ public sealed class ControllerArcade : Component
 
     private void ResetSectors()
     {
-        scoring.ResetSectors();
+        cycle.Scoring.ResetSectors();
         ScoringWidgets.OpenSectors(sectorSprites);
     }
 
-    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
 
-    private static void waittoplay() => ScoringWidgets.ResumeShooting();
+    public void waittoplay() => cycle.ResumeShooting();
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
@@ -449,11 +418,11 @@ public sealed class ControllerArcade : Component
 
     public void D_SwitchAimBonus()
     {
-        SetBonusState(AimBonus, !bonusAimActive);
+        SetBonusState(RingScoring.AimBonus, !bonusAimActive);
         shooter.isAimExtended = bonusAimActive;
     }
 
-    public void D_SwitchTargetBonus() => SetBonusState(TargetBonus, !bonusTargetActive);
+    public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, !bonusTargetActive);
 
     public void D_SwitchTargetUI()
     {
@@ -464,5 +433,5 @@ public sealed class ControllerArcade : Component
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
     // Without an arrow on the bow the pop-ups appear at the spawn point.
-    private Vector3 TipPosition() => ScoringWidgets.Tip(shooter)?.Position ?? SpawnPoint;
+    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
 }

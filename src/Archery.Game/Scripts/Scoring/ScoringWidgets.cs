@@ -67,27 +67,24 @@ public static class ScoringWidgets
     }
 
     /// <summary>Places and punches the mark of the hit on the small target picture.</summary>
-    public static void PlaceHitMark(SceneObject hitPointUI, SceneObject target, Transform? tip)
+    public static void PlaceHitMark(SceneObject hitPointUI, SceneObject target, Vector3 hitMark)
     {
         hitPointUI.SetActive(true);
         if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.HitColour;
-        if (tip is not null && tip.ChildCount > 0)
-        {
-            // The target's local z runs across the picture and its local x up it.
-            var local = target.Transform.InverseTransformPoint(tip.GetChild(0).Position);
-            if (hitPointUI.Get<RectangleTransform>() is { } rect)
-                rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
-        }
+        // The target's local z runs across the picture and its local x up it.
+        var local = target.Transform.InverseTransformPoint(hitMark);
+        if (hitPointUI.Get<RectangleTransform>() is { } rect)
+            rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
         hitPointUI.Get<Transformer>()?.ScalePunch(HitMarkPunch, 0.5f, 1, 0f, 0f);
     }
 
     /// <summary>Marks a miss on the small target: off its face, in the direction the arrow went past.</summary>
-    public static void PlaceMissMark(SceneObject hitPointUI, SceneObject target, Transform? tip)
+    public static void PlaceMissMark(SceneObject hitPointUI, SceneObject target, Vector3 tip)
     {
         hitPointUI.SetActive(true);
-        if (tip is not null && hitPointUI.Get<RectangleTransform>() is { } rect)
+        if (hitPointUI.Get<RectangleTransform>() is { } rect)
         {
-            var local = target.Transform.InverseTransformPoint(tip.Position);
+            var local = target.Transform.InverseTransformPoint(tip);
             rect.AnchoredPosition = HitMarks.OffFace(new Vector2(local.Z, local.X) * HitMarkScale);
         }
         if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.MissColour;
