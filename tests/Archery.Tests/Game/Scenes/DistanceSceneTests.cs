@@ -116,6 +116,29 @@ public sealed class DistanceSceneTests : IDisposable
         Assert.Equal(11.5f, far.Distance);
     }
 
+    // Columns: the best the store holds (damaged or not), the best the game starts with in tenths of a metre.
+    [Theory]
+    [InlineData(float.NaN, 0)]
+    [InlineData(-5f, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    [InlineData(1e12f, 0)]
+    [InlineData(20.5f, 205)]
+    public void ADamagedStoredBest_CountsAsNone_AndTheFirstBestIsSavedInBothPlaces(float stored, int startBest)
+    {
+        var far = Load(() => _h.Engine.Store.SetFloat("BestDistance", stored));
+        Assert.Equal(startBest / 10f, far.LastRecord);
+
+        Shoot(10);
+
+        // From 10 m a 10 reaches 13 m: a new best unless the stored one was higher.
+        float best = Math.Max(13f, startBest / 10f);
+        Assert.Equal(best, _h.Engine.Store.GetFloat("BestDistance"));
+        Assert.Equal(best, IO.data!.bs_distance);
+        if (startBest >= 130) return;
+        using var file = File.OpenRead(Path.Combine(_h.DataDirectory, "gameData.dat"));
+        Assert.Equal(best, RecordsFile.Read(file).bs_distance); // a new best is saved at once, not at the end of the game
+    }
+
     [Fact]
     public void EveryArrow_IsPlacedInTheSpawnBox_TheFirstToo()
     {

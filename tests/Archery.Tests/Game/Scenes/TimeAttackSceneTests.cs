@@ -164,6 +164,79 @@ public sealed class TimeAttackSceneTests : IDisposable
         Assert.Equal(1, Heard(ClipNames.NewRecord));
     }
 
+    [Fact]
+    public void WithoutARecordsFile_TheStoredBestStillStands_AndOnlyAHigherScoreReplacesIt()
+    {
+        _h.Engine.Store.SetInt("BestScore", 40);
+        Load();
+        Assert.Equal("40", TextOf("bestScoreTxt"));
+
+        ModeShots.Land(_h, 9);
+        _h.Seconds(1.1f);
+        Assert.Equal(40, _h.Engine.Store.GetInt("BestScore"));
+        Assert.Equal(40, IO.data!.bs_time);
+        _h.Engine.Audio.ClearRecentClips();
+        foreach (var ring in new[] { 10, 10 })
+        {
+            ModeShots.Land(_h, ring);
+            _h.Seconds(1.1f);
+        }
+
+        // 9, then +19, then +29: 57 beats the stored 40, with the record sound.
+        Assert.Equal(57, _h.Engine.Store.GetInt("BestScore"));
+        Assert.Equal(57, IO.data!.bs_time);
+        Assert.Equal("57", TextOf("bestScoreTxt"));
+        Assert.Equal(1, Heard(ClipNames.NewRecord));
+    }
+
+    [Fact]
+    public void OnceTheClockHasRunOut_TheLastArrowPromisesNoOther_AndLaterArrowsScoreNothing()
+    {
+        var timed = Load();
+        ModeShots.SideView(_h);
+        Assert.True(ModeShots.WaitForBow(_h));
+        var (_, to) = ShotAim.AimAt(_h, timed.shooter, 8);
+        var arrow = timed.shooter.currentArrow!.Get<Arrow>()!;
+        _h.Release(to);
+        _h.Frame();
+        Assert.True(timed.shooter.Stop_Play_Image.IsActive); // "next one coming"
+        timed.timeProgress.FillAmount = 0.0001f; // runs out while the arrow flies
+        _h.Frames(3);
+
+        Assert.True(timed.LastArrow);
+        Assert.False(timed.shooter.Stop_Play_Image.IsActive); // no other arrow is coming
+        Assert.True(_h.RunUntil(() => arrow.hitted || arrow.failed, 600));
+        int score = timed.Score;
+        _h.Seconds(2.1f);
+        Assert.NotNull(_h.Scene.Find("PanelComplete"));
+        Assert.Equal(0f, timed.timeProgress.FillAmount);
+
+        timed.Hit(10, 0f);
+        timed.Fail();
+        _h.Seconds(1f);
+
+        Assert.Equal(score, timed.Score);
+        Assert.Equal(0f, timed.timeProgress.FillAmount);
+        Assert.False(GameController.data!.isPlaying);
+    }
+
+    [Fact]
+    public void AFullClock_LastsAsLongBeforeAPauseAsAfterOne()
+    {
+        // Measured in frames, as the player's clock runs: the view's time scale is the same before and after.
+        var timed = Load();
+        float before = timed.timeProgress.FillAmount;
+        _h.Frames(300);
+        float firstDrain = before - timed.timeProgress.FillAmount;
+        GameController.data!.TogglePause();
+        _h.Frames(60);
+        GameController.data.TogglePause();
+        before = timed.timeProgress.FillAmount;
+        _h.Frames(300);
+
+        Assert.Equal(firstDrain, before - timed.timeProgress.FillAmount, 0.001f);
+    }
+
     // Columns: the view along the bow or not, the score, the spawn box's x after the next arrow's camera move.
     [Theory]
     [InlineData(true, 400, 34f)]

@@ -2,6 +2,8 @@ using Archery.Game.Content.Audio;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Modes.TwoPlayers;
+using Archery.Game.Scripts.Scoring;
+using System.Numerics;
 using Archery.Platform.UI;
 using Archery.Tests.Harness;
 
@@ -115,5 +117,67 @@ public sealed class TwoPlayersSceneTests : IDisposable
         Assert.Equal(1, places.Count(p => p));
         Assert.True(places[duel.EnvironmentIndex]);
         Assert.Contains("EnvirnmentValue" + duel.EnvironmentIndex, _h.Log.Texts);
+    }
+
+    [Fact]
+    public void Misses_CostTheThrowerAnArrow_ScoreNothing_AndTheScoreCardsShowEachPlayersPoints()
+    {
+        var duel = Load();
+        foreach (var ring in new[] { 7, ModeShots.Miss, ModeShots.Miss, 9 })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, ring);
+        }
+
+        Assert.Equal((7, 9), (duel.Score1, duel.Score2));
+        Assert.Equal((6, 6), (duel.Arrows1, duel.Arrows2));
+        Assert.Equal(("7", "9"), (TextOf("scoreTxt"), TextOf("scoreP2Txt")));
+        Assert.Equal(("6", "6"), (TextOf("arrowsCountTxt"), TextOf("arrows2CountTxt")));
+    }
+
+    [Fact]
+    public void EachMissIsMarkedOnTheSmallTarget_InTheDirectionItsOwnArrowWent()
+    {
+        var duel = Load();
+        var bow = GameController.data!.shooter;
+        var face = duel.target.Transform;
+        var mark = duel.hitPointUI.Get<RectangleTransform>()!;
+        var marks = new List<Vector2>();
+        // Past the face's top, then past its side: each mark lies off the face in its own arrow's direction.
+        foreach (var past in new[] { new Vector3(3f, 0f, 0f), new Vector3(0f, 0f, 3f) })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ScoringWidgets.Tip(bow)!.Position = face.TransformPoint(past);
+            ModeShots.Land(_h, ModeShots.Miss);
+            marks.Add(mark.AnchoredPosition);
+        }
+
+        Assert.True(marks[0].Y > HitMarks.FaceRadius && Math.Abs(marks[0].X) < 1f, $"first mark at {marks[0]}");
+        Assert.True(marks[1].X > HitMarks.FaceRadius && Math.Abs(marks[1].Y) < 1f, $"second mark at {marks[1]}");
+    }
+
+    [Fact]
+    public void TheComboFliesToTheThrowersScore_AndAfterTheLastArrowTheBannerNamesNoTurn()
+    {
+        var duel = Load();
+        var combo = _h.Scene.Find("pop_t_comboScore")!.Get<Transformer>()!;
+        var secondScore = _h.Scene.Find("scoreP2Txt")!.Get<RectangleTransform>()!;
+        // Four hits in a row, turn by turn: the fourth, the second player's, is inside the combo.
+        foreach (var ring in new[] { 8, 8, 8, 8 })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, ring);
+        }
+        Assert.Equal(new Vector3(GameController.data!.WidgetToCanvasPosition(secondScore), 0f), combo.toPos);
+
+        while (duel.Arrows1 > 0 || duel.Arrows2 > 0)
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, 2);
+        }
+        _h.Seconds(2.05f);
+
+        Assert.NotNull(_h.Scene.Find("Panel_Game_Complete"));
+        Assert.Null(_h.Scene.Find("Player_Turn_Text"));
     }
 }
