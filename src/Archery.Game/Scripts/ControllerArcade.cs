@@ -29,7 +29,6 @@ public sealed class ControllerArcade : Component, IArrowMode
     private const float PlayButtonDelay = 5f;
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
-    private const float BigTargetFactor = 1.5f;
 
     private static readonly Vector3 One = Vector3.One;
     private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
@@ -95,8 +94,7 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     private int shownRequiredScore = int.MinValue;
     private Routine? failRoutine;
-    private Transform? bigTarget;
-    private Vector3 bigTargetNormalScale;
+    private readonly BigTarget bigTarget = new();
 
     public override void OnCreated()
     {
@@ -345,11 +343,11 @@ public sealed class ControllerArcade : Component, IArrowMode
             case RingScoring.TargetBonus:
                 if (enable)
                 {
-                    if (!bonusTargetActive) GrowTarget();
+                    if (!bonusTargetActive) bigTarget.Grow(target);
                     bonusTargetThrows = 0;
                     Announce(pop_t_big_target);
                 }
-                else if (bonusTargetActive) ShrinkTarget();
+                else if (bonusTargetActive) bigTarget.Shrink();
                 bonusTargetActive = enable;
                 bonusTargetIcon?.SetActive(enable);
                 break;
@@ -362,40 +360,6 @@ public sealed class ControllerArcade : Component, IArrowMode
     {
         if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(RingScoring.AimBonus, false);
         if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(RingScoring.TargetBonus, false);
-    }
-
-    // The moving part carries the face and the ring triggers, so all of them grow together.
-    private void GrowTarget()
-    {
-        bigTarget = target.Transform.Parent;
-        if (bigTarget is null) return;
-        bigTargetNormalScale = bigTarget.LocalScale;
-        SetScale(bigTarget, bigTargetNormalScale * BigTargetFactor);
-    }
-
-    private void ShrinkTarget()
-    {
-        if (bigTarget is not null) SetScale(bigTarget, bigTargetNormalScale);
-        bigTarget = null;
-    }
-
-    // A moving target is posed from its animator's rest pose every frame, so the rest pose takes the scale too,
-    // keeping the place and turn the movement swings about.
-    private static void SetScale(Transform part, Vector3 scale)
-    {
-        if (part.Owner.Get<Animator>() is { } animator)
-        {
-            var rest = animator.RestPose;
-            Vector3 position = part.LocalPosition;
-            Quaternion rotation = part.LocalRotation;
-            part.LocalPosition = rest.Position;
-            part.LocalRotation = rest.Rotation;
-            part.LocalScale = scale;
-            animator.ResetRestPose();
-            part.LocalPosition = position;
-            part.LocalRotation = rotation;
-        }
-        part.LocalScale = scale;
     }
 
     private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
