@@ -23,7 +23,6 @@ public sealed class ControllerArcade : Component, IArrowMode
     /// <summary>1 once the player has left a level by NEXT; the menu then opens its level list.</summary>
     public static int N;
 
-    private const string LevelsKey = StoreKeys.Levels;
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
 
     private const float PlayButtonDelay = 5f;
@@ -125,7 +124,7 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     private void SetUpLevel()
     {
-        a = PlayableLevel();
+        a = ArcadeLevels.Playable(Store, Log);
         ArcadeLevels.TryGet(a, out var row);
         startArrowsCount = row.Arrows;
         Required_Score = row.RequiredScore;
@@ -136,21 +135,6 @@ public sealed class ControllerArcade : Component, IArrowMode
         shown.SetActive(true);
         // Hit marks are measured on the face of the target that this level shows.
         if (shown.FindDescendant(Arrow.TargetName) is { } face) target = face;
-    }
-
-    /// <summary>The stored level, or the nearest level of the table when it is none of them, with a warning.</summary>
-    private int PlayableLevel()
-    {
-        if (!Store.HasKey(LevelsKey))
-        {
-            Log.Warning("No arcade level is chosen; level 1 is played.");
-            return 1;
-        }
-        int stored = Store.GetInt(LevelsKey);
-        if (ArcadeLevels.TryGet(stored, out _)) return stored;
-        int nearest = Math.Clamp(stored, 1, ArcadeLevels.Count);
-        Log.Warning($"The chosen arcade level {stored} is not one of the levels 1 to {ArcadeLevels.Count}; level {nearest} is played.");
-        return nearest;
     }
 
     private static SceneObject Pick(int number, SceneObject first, SceneObject second, SceneObject third) =>
@@ -209,11 +193,7 @@ public sealed class ControllerArcade : Component, IArrowMode
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_arrow.Transform);
+        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
         cycle.ResetBest();
         lastRecord = cycle.Best;
         bestScoreTxt.Value = numbers.Of(lastRecord);
@@ -238,19 +218,13 @@ public sealed class ControllerArcade : Component, IArrowMode
         var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
-        HitSectorSprite(sectorSprites[hit.Band]);
+        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         score += hit.RingPoints;
 
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, hit.InCombo);
-        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
-        if (hit.WonArrows > 0)
-        {
-            UpdateArrowsCount(hit.WonArrows);
-            ScoringWidgets.PopArrows(pop_t_arrow, tip, arrowsCountTxt, SectorBonusText);
-        }
+        if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
+        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, SectorBonusText);
 
         AddScore(hit.ComboPoints);
         CountBonusThrows(aimThrow, targetThrow);
@@ -316,11 +290,7 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     public void HitNewRecord() => cycle.HitNewRecord();
 
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, cycle.Scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, cycle.Scoring.comboHits_bonusAim, lampDefaultColor);
-    }
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     /// <summary>
     /// Opens (true) or closes a bonus. Every opening sounds. The aim bonus shows the dotted preview and the target
@@ -364,8 +334,6 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
 
-    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
-
     private void ResetSectors()
     {
         cycle.Scoring.ResetSectors();
@@ -388,11 +356,7 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, !bonusTargetActive);
 
-    public void D_SwitchTargetUI()
-    {
-        var picture = hitPointUI.Transform.Parent?.Owner;
-        picture?.SetActive(!hitPointUI.IsActive);
-    }
+    public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 

@@ -31,11 +31,4 @@ public sealed class TargetPicture : Component
         if (arrow.Missed) ScoringWidgets.PlaceMissMark(hitPointUI, face, arrow.TipPosition);
         else ScoringWidgets.PlaceHitMark(hitPointUI, face, arrow.MarkPosition);
     }
-
-    /// <summary>Shows the picture when the mark is hidden, hides it otherwise (a debug button).</summary>
-    public void D_SwitchTargetUI()
-    {
-        var picture = hitPointUI.Transform.Parent?.Owner;
-        picture?.SetActive(!hitPointUI.IsActive);
-    }
 }

@@ -59,6 +59,25 @@ public static class ScoringWidgets
         motion?.ScalePunch(One, 0.5f, 1, 1.5f, 0f);
     }
 
+    /// <summary>
+    /// The pop-ups of a hit in the modes with sectors: the ring score, the combo flying to the thrower's score, and
+    /// the arrows won flying to the thrower's arrow count.
+    /// </summary>
+    public static void PopHit(NumberTexts numbers, in ArrowOutcome arrow, Vector3 tip, Text ringPop, Text comboPop, Text scoreTxt,
+        Text arrowPop, Text arrowsTxt, string wonText)
+    {
+        PopRingScore(numbers, ringPop, tip, arrow.Ring, arrow.Hit.InCombo);
+        if (arrow.Hit.InCombo) PopCombo(comboPop, tip, scoreTxt);
+        if (arrow.Hit.WonArrows > 0) PopArrows(arrowPop, tip, arrowsTxt, wonText);
+    }
+
+    /// <summary>Lights both streak rows from the ring model's streaks.</summary>
+    public static void LightStreaks(Image[] aimLamps, Image[] targetLamps, RingScoring scoring, Color unlit)
+    {
+        LightLamps(targetLamps, scoring.comboHits_bonusTarget, unlit);
+        LightLamps(aimLamps, scoring.comboHits_bonusAim, unlit);
+    }
+
     /// <summary>"-1" placed over a miss but not animated: it shows only while an earlier punch still holds it up.</summary>
     public static void PlaceMissPop(Text popUp, Vector3 tip)
     {
@@ -104,11 +123,27 @@ public static class ScoringWidgets
         sprite.Color = sprite.Color.WithAlpha(1f);
     }
 
+    /// <summary>Marks the sector of a hit's band done, after reopening them all when the hit repeated a band.</summary>
+    public static void MarkSectorOf(List<Image> sprites, in HitOutcome hit)
+    {
+        if (hit.SectorsReopened) OpenSectors(sprites);
+        MarkSector(sprites[hit.Band]);
+    }
+
     /// <summary>Shows all sectors open.</summary>
     public static void OpenSectors(List<Image> sprites)
     {
         for (int i = 0; i < sprites.Count; i++) sprites[i].Color = sprites[i].Color.WithAlpha(OpenSectorAlpha);
     }
+
+    /// <summary>Hides text pop-ups at scale zero.</summary>
+    public static void Hide(params ReadOnlySpan<Text> popUps)
+    {
+        foreach (var popUp in popUps) Hide(popUp.Transform);
+    }
+
+    /// <summary>Shows the small target picture when its mark is hidden, hides it otherwise (a debug button).</summary>
+    public static void ToggleTargetPicture(SceneObject hitPointUI) => hitPointUI.Transform.Parent?.Owner.SetActive(!hitPointUI.IsActive);
 
     /// <summary>Hides pop-ups at scale zero.</summary>
     public static void Hide(Transform? popUp)

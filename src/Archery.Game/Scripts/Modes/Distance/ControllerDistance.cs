@@ -127,9 +127,7 @@ public sealed class ControllerDistance : Component, IArrowMode
         shooter.isAimExtended = bonusAimActive;
         distanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
         ScoringWidgets.Hide(pop_delta_hearts.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        ScoringWidgets.Hide(pop_t_aim, pop_t_big_target, pop_t_targetScore);
 
         // The larger of the file's and the store's best, so a damaged file never lowers it.
         cycle.ResetBest();
@@ -193,8 +191,7 @@ public sealed class ControllerDistance : Component, IArrowMode
         SwitchWind();
         FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
         shooter.isAimExtended = bonusAimActive;
-        ScoringWidgets.LightLamps(targetLamps, cycle.Scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, cycle.Scoring.comboHits_bonusAim, lampDefaultColor);
+        ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
         UpdateHearts();
         SetTargetSpeed();
         return true;

@@ -161,10 +161,7 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
         AdaptiveCamera.instance?.CamFocusArrow();
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        ScoringWidgets.Hide(pop_t_aim, pop_t_big_target, pop_t_comboScore, pop_t_targetScore);
         // The larger of the file's and the store's best, so a missing or damaged file never lowers it.
         cycle.ResetBest();
         lastRecord = cycle.Best;
@@ -267,18 +264,10 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
         for (int i = 0; i < WindImg.Length; i++) WindImg[i].SetActive(i == shown);
     }
 
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, cycle.Scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, cycle.Scoring.comboHits_bonusAim, lampDefaultColor);
-    }
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     /// <summary>Streaks light their lamps in this mode but open no bonus.</summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        _ = bonusName;
-        _ = enable;
-    }
+    public void SetBonusState(string bonusName, bool enable) => _ = (bonusName, enable);
 
     public void GoNextArrow()
     {

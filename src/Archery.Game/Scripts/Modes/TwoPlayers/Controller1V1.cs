@@ -173,11 +173,7 @@ public sealed class Controller1V1 : Component, IArrowMode
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
         scoreP2Txt.Value = numbers.Of(scoreP2);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_arrow.Transform);
+        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
         lastRecord = IO.data?.bs_arcade ?? 0;
         _ = lastRecord;
     }
@@ -200,8 +196,7 @@ public sealed class Controller1V1 : Component, IArrowMode
         var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
-        HitSectorSprite(sectorSprites[hit.Band]);
+        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         bool first = arrow.Shooter == ArrowOutcome.FirstShooter;
@@ -216,14 +211,10 @@ public sealed class Controller1V1 : Component, IArrowMode
             AddScoreP2(hit.ComboPoints);
         }
 
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, hit.InCombo);
-        // The combo flies to the score of the player who threw.
-        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, first ? scoreTxt : scoreP2Txt);
-        if (hit.WonArrows > 0)
-        {
-            UpdateArrowsCount(hit.WonArrows);
-            ScoringWidgets.PopArrows(pop_t_arrow, tip, first ? arrowsCountTxt : arrows2CountTxt, SectorBonusText);
-        }
+        // The combo and the arrows won fly to the counters of the player who threw.
+        if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
+        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, first ? scoreTxt : scoreP2Txt,
+            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, SectorBonusText);
         UpdateArrowsCount(-1);
     }
 
@@ -320,24 +311,11 @@ public sealed class Controller1V1 : Component, IArrowMode
         Complte_Score_P2.Value = numbers.Of(scoreP2);
         player1_name_score.Value = firstName + " Score :";
         player2_name_score.Value = SecondPlayer + " Score :";
-        if (score > scoreP2)
-        {
-            Winner_Name_text.Value = "Winner is " + firstName;
-            Good_Job_Text.Value = "Good Job " + firstName;
-            SoundController.data?.PlayWonApplauseSound();
-        }
-        else if (scoreP2 > score)
-        {
-            Winner_Name_text.Value = "Winner is " + SecondPlayer;
-            Good_Job_Text.Value = "Good Job " + SecondPlayer;
-            SoundController.data?.PlayWonApplauseSound();
-        }
-        else
-        {
-            Winner_Name_text.Value = "Match Draw";
-            Good_Job_Text.Value = "Try Again!";
-            SoundController.data?.PlayGameOver();
-        }
+        var result = DuelResult.For(score, scoreP2, firstName, SecondPlayer);
+        Winner_Name_text.Value = result.Winner;
+        Good_Job_Text.Value = result.GoodJob;
+        if (result.Draw) SoundController.data?.PlayGameOver();
+        else SoundController.data?.PlayWonApplauseSound();
     }
 
     public void Fade() => StartRoutine(FadeImage(true));
@@ -357,11 +335,7 @@ public sealed class Controller1V1 : Component, IArrowMode
         }
     }
 
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, cycle.Scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, cycle.Scoring.comboHits_bonusAim, lampDefaultColor);
-    }
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     /// <summary>An opened bonus only sounds in this mode.</summary>
     public void SetBonusState(string bonusName, bool enable)
@@ -369,8 +343,6 @@ public sealed class Controller1V1 : Component, IArrowMode
         _ = bonusName;
         if (enable) SoundController.data?.PlayBonusOpen();
     }
-
-    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
 
     private void ResetSectors()
     {
@@ -392,11 +364,7 @@ public sealed class Controller1V1 : Component, IArrowMode
 
     public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, true);
 
-    public void D_SwitchTargetUI()
-    {
-        var picture = hitPointUI.Transform.Parent?.Owner;
-        picture?.SetActive(!hitPointUI.IsActive);
-    }
+    public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
