@@ -116,7 +116,7 @@ public static class ModeSceneKit
     }
 
     /// <summary>The bow and its aim, standing at the spawn point.</summary>
-    private static Shooter Bow(Scene scene, Vector3 at)
+    public static Shooter Bow(Scene scene, Vector3 at)
     {
         var shooterObject = scene.Create("Shooter");
         shooterObject.Transform.Position = at;

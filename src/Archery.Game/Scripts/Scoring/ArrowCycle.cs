@@ -107,7 +107,7 @@ public sealed class ArrowCycle : Component
         // Where this arrow struck, taken before the next arrow leaves the bow.
         var tip = ScoringWidgets.Tip(shooter);
         var tipAt = tip?.Position ?? shooter.Transform.Position;
-        var markAt = missed || tip is null || tip.ChildCount == 0 ? tipAt : tip.GetChild(0).Position;
+        var markAt = !missed && tip?.FindChild(ArrowParts.HitMark) is { } mark ? mark.Position : tipAt;
         HitOutcome hit = default;
         if (missed) _scoring.Miss();
         else hit = _scoring.Hit(ring, arrowMode.AimCombo, arrowMode.TargetCombo);

@@ -172,14 +172,8 @@ public static class ScoringWidgets
         if (GameController.data is { gameState: GameController.State.InGame } game) game.isPlaying = true;
     }
 
-    /// <summary>The tip of the arrow on the bow: the first child of the arrow's model.</summary>
-    public static Transform? Tip(Shooter shooter)
-    {
-        var arrow = shooter.currentArrow;
-        if (arrow is null || arrow.Transform.ChildCount == 0) return null;
-        var model = arrow.Transform.GetChild(0);
-        return model.ChildCount > 0 ? model.GetChild(0) : null;
-    }
+    /// <summary>The tip of the arrow on the bow (the first part of the arrow's model).</summary>
+    public static Transform? Tip(Shooter shooter) => shooter.currentArrow is { } arrow ? ArrowParts.TipOf(arrow.Transform) : null;
 
     /// <summary>A random point of a box's face towards the shooting plane: its centre's z, x and y within the box.</summary>
     public static Vector3 RandomPointIn(BoxCollider box, Random random)
