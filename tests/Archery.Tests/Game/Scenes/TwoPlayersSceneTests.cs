@@ -180,4 +180,75 @@ public sealed class TwoPlayersSceneTests : IDisposable
         Assert.NotNull(_h.Scene.Find("Panel_Game_Complete"));
         Assert.Null(_h.Scene.Find("Player_Turn_Text"));
     }
+
+    [Fact]
+    public void AMatchStarts_WithBothCardsAtZero_EightArrowsEach_ThePopUpsHidden_AndTheFirstPlayersTurn()
+    {
+        var duel = Load("Robin");
+
+        Assert.Equal(("0", "0"), (TextOf("scoreTxt"), TextOf("scoreP2Txt")));
+        Assert.Equal(("8", "8"), (TextOf("arrowsCountTxt"), TextOf("arrows2CountTxt")));
+        Assert.Equal("Robin's Turn", TextOf("Player_Turn_Text"));
+        Assert.True(duel.playerturn1);
+        Assert.False(duel.playerturn2);
+        foreach (var pop in new[] { duel.pop_t_targetScore, duel.pop_t_comboScore, duel.pop_t_arrow, duel.pop_t_aim, duel.pop_t_big_target })
+            Assert.Equal(Vector3.Zero, pop.Transform.LocalScale);
+        Assert.All(duel.sectorSprites, sprite => Assert.Equal(0.5f, sprite.Color.A));
+        Assert.False(duel.shooter.isAimExtended);
+        Assert.True(GameController.data!.isPlaying);
+    }
+
+    [Fact]
+    public void TheHelpPanel_ShowsItsPlayButtonAfterTwoSeconds_WhenNotSkipped()
+    {
+        _h.Load(TwoPlayersScene.Name);
+        _h.Frame();
+        var duel = _h.Scene.FindComponent<Controller1V1>()!;
+        Assert.True(duel.PanelStart.IsActive);
+        Assert.False(GameController.data!.isPlaying);
+
+        _h.Seconds(2.1f);
+        Assert.True(duel.Play_Button.IsActive);
+        duel.StartPlay();
+        _h.Frame();
+
+        Assert.False(duel.PanelStart.IsActive);
+        Assert.True(GameController.data.isPlaying);
+    }
+
+    [Fact]
+    public void SectorsAreSharedByBothPlayers_AndTheBonusesSoundWhenTheyOpen()
+    {
+        var duel = Load();
+        int Done() => duel.sectorSprites.Count(sprite => sprite.Color.A == 1f);
+        int bonusSounds = 0;
+        // Alternating throws: 1, 3, 5, 7 (two each), then 9 completes the set and is the fifth hit in a row.
+        foreach (var ring in new[] { 1, 3, 5, 7, 9 })
+        {
+            _h.Seconds(3f); // the effect sources are free again
+            _h.Engine.Audio.ClearRecentClips();
+            ModeShots.Land(_h, ring);
+            bonusSounds += _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.BonusOpen);
+        }
+        Assert.Equal(5, Done());
+        Assert.Equal(2, bonusSounds); // the aim streak's fifth hit and the full set of sectors
+        Assert.Equal("+5", duel.pop_t_arrow.Value);
+
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 8); // a repeated band reopens the set and marks red alone
+        Assert.Equal(1, Done());
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, ModeShots.Miss);
+        Assert.Equal(0, Done());
+        Assert.Equal("-1", duel.pop_t_arrow.Value);
+    }
+
+    [Fact]
+    public void TheFadeImage_StartsBlack_AndIsClearAfterAboutTwoSeconds()
+    {
+        var duel = Load();
+        Assert.True(duel.fade_img.Color.A > 0.9f);
+        _h.Frames(150);
+        Assert.True(duel.fade_img.Color.A < 0.1f, $"alpha {duel.fade_img.Color.A}");
+    }
 }
