@@ -18,7 +18,7 @@ namespace Archery.Game.Scripts;
 /// each arrow (the ring model, the next arrow, the camera, the block after a hit, the record) is
 /// <see cref="ArrowCycle"/>'s.
 /// </summary>
-public sealed class ControllerArcade : Component, IArrowMode
+public sealed partial class ControllerArcade : Component, IArrowMode
 {
     /// <summary>1 once the player has left a level by NEXT; the menu then opens its level list.</summary>
     public static int N;
@@ -29,8 +29,6 @@ public sealed class ControllerArcade : Component, IArrowMode
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
 
-    private static readonly Vector3 One = Vector3.One;
-    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
 
     // Part of the scoring model.
     public Shooter shooter = null!;
@@ -122,24 +120,6 @@ public sealed class ControllerArcade : Component, IArrowMode
         level_suc_int = 1;
     }
 
-    private void SetUpLevel()
-    {
-        a = ArcadeLevels.Playable(Store, Log);
-        ArcadeLevels.TryGet(a, out var row);
-        startArrowsCount = row.Arrows;
-        Required_Score = row.RequiredScore;
-        var spawn = spawnCollider.Transform;
-        spawn.Position = spawn.Position with { X = ArcadeLevels.SpawnX };
-        Pick(row.Environment, Envirnment1, Envirnment2, Envirnment3).SetActive(true);
-        var shown = Pick(row.Target, Target1, Target2, Target3);
-        shown.SetActive(true);
-        // Hit marks are measured on the face of the target that this level shows.
-        if (shown.FindDescendant(Arrow.TargetName) is { } face) target = face;
-    }
-
-    private static SceneObject Pick(int number, SceneObject first, SceneObject second, SceneObject third) =>
-        number switch { 1 => first, 2 => second, _ => third };
-
     public void ShowPanelStart()
     {
         if (HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay)) CallLater(wait_to_play, PlayButtonDelay);
@@ -224,7 +204,7 @@ public sealed class ControllerArcade : Component, IArrowMode
         score += hit.RingPoints;
 
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
-        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, SectorBonusText);
+        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, ScoringWidgets.SectorBonusText);
 
         AddScore(hit.ComboPoints);
         CountBonusThrows(aimThrow, targetThrow);
@@ -292,48 +272,6 @@ public sealed class ControllerArcade : Component, IArrowMode
 
     private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
-    /// <summary>
-    /// Opens (true) or closes a bonus. Every opening sounds. The aim bonus shows the dotted preview and the target
-    /// bonus enlarges the target, each for its number of throws; the sector bonus only sounds (its arrows are won by the hit).
-    /// </summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        if (enable) SoundController.data?.PlayBonusOpen();
-        switch (bonusName)
-        {
-            case RingScoring.AimBonus:
-                bonusAimActive = enable;
-                if (enable)
-                {
-                    bonusAimThrows = 0;
-                    Announce(pop_t_aim);
-                }
-                bonusAimIcon?.SetActive(enable);
-                break;
-            case RingScoring.TargetBonus:
-                if (enable)
-                {
-                    if (!bonusTargetActive) bigTarget.Grow(target);
-                    bonusTargetThrows = 0;
-                    Announce(pop_t_big_target);
-                }
-                else if (bonusTargetActive) bigTarget.Shrink();
-                bonusTargetActive = enable;
-                bonusTargetIcon?.SetActive(enable);
-                break;
-        }
-    }
-
-    // Each arrow loosed under an open bonus uses one of its throws; the arrow that opened it does not. The streak
-    // goes on counting, so it cannot open the bonus again before a miss ends it.
-    private void CountBonusThrows(bool aimThrow, bool targetThrow)
-    {
-        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(RingScoring.AimBonus, false);
-        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(RingScoring.TargetBonus, false);
-    }
-
-    private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
-
     private void ResetSectors()
     {
         cycle.Scoring.ResetSectors();
@@ -347,14 +285,6 @@ public sealed class ControllerArcade : Component, IArrowMode
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
     public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
-
-    public void D_SwitchAimBonus()
-    {
-        SetBonusState(RingScoring.AimBonus, !bonusAimActive);
-        shooter.isAimExtended = bonusAimActive;
-    }
-
-    public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, !bonusTargetActive);
 
     public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 

@@ -18,6 +18,9 @@ public static class ScoringWidgets
 
     public static readonly Color LitLamp = new(0, 1, 0, 1);
 
+    /// <summary>The arrow pop-up of a full set of sectors ("+5").</summary>
+    public static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
+
     private static readonly Vector3 One = Vector3.One;
     private static readonly Vector3 ScorePopOffset = new(0, 1.5f, 0);
     private static readonly Vector3 ComboPopOffset = new(0, -2f, 0);

@@ -2,11 +2,9 @@ using System.Numerics;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Scoring;
 using Archery.Platform.Audio;
-using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
-using Archery.Platform.Time;
 using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts.Modes.TwoPlayers;
@@ -16,15 +14,13 @@ namespace Archery.Game.Scripts.Modes.TwoPlayers;
 /// player out of arrows is skipped, and when neither has one left the result panel names the winner or a draw.
 /// Each match shows one of the three places at random.
 /// </summary>
-public sealed class Controller1V1 : Component, IArrowMode
+public sealed partial class Controller1V1 : Component, IArrowMode
 {
     public const string SecondPlayer = "Player2";
 
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     private const float PlayButtonDelay = 2f;
     private const float ResultDelay = 2f;
-    private const float FadeStartAlpha = 2f;
-    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
 
     public Shooter shooter = null!;
     public SceneObject target = null!;
@@ -137,13 +133,6 @@ public sealed class Controller1V1 : Component, IArrowMode
         Fade();
     }
 
-    public override void OnFrame()
-    {
-        if (!Input.WentDown(Key.Y)) return;
-        Log.Info("Y");
-        StartRoutine(FadeImage(true));
-    }
-
     public void ShowPanelStart()
     {
         // The two-player help shows its play button from the start.
@@ -214,7 +203,7 @@ public sealed class Controller1V1 : Component, IArrowMode
         // The combo and the arrows won fly to the counters of the player who threw.
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
         ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, first ? scoreTxt : scoreP2Txt,
-            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, SectorBonusText);
+            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, ScoringWidgets.SectorBonusText);
         UpdateArrowsCount(-1);
     }
 
@@ -272,15 +261,6 @@ public sealed class Controller1V1 : Component, IArrowMode
         return true;
     }
 
-    // Neither player has an arrow left: the banner no longer names a turn, and the result follows.
-    private void EndOfGame()
-    {
-        Log.Info("Control1V1 : End Of Game");
-        matchOver = true;
-        Player_Turn_Text.Transform.Parent?.Owner.SetActive(false);
-        CallLater(completeGame, ResultDelay);
-    }
-
     private void SetTurn(bool first)
     {
         playerturn1 = first;
@@ -296,53 +276,7 @@ public sealed class Controller1V1 : Component, IArrowMode
         for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == shown);
     }
 
-    public void complete_game()
-    {
-        if (resultShown) return;
-        resultShown = true;
-        // The match is over: no pause over the result panel, and no further shot.
-        if (GameController.data is { } game)
-        {
-            game.isPlaying = false;
-            game.gameState = GameController.State.Complete;
-        }
-        Panel_Game_Complete.SetActive(true);
-        Complte_Score_P1.Value = numbers.Of(score);
-        Complte_Score_P2.Value = numbers.Of(scoreP2);
-        player1_name_score.Value = firstName + " Score :";
-        player2_name_score.Value = SecondPlayer + " Score :";
-        var result = DuelResult.For(score, scoreP2, firstName, SecondPlayer);
-        Winner_Name_text.Value = result.Winner;
-        Good_Job_Text.Value = result.GoodJob;
-        if (result.Draw) SoundController.data?.PlayGameOver();
-        else SoundController.data?.PlayWonApplauseSound();
-    }
-
-    public void Fade() => StartRoutine(FadeImage(true));
-
-    /// <summary>Shows the fade image black, holds it about a second, then fades it out over about a second.</summary>
-    public IEnumerator<Wait> FadeImage(bool fadeAway)
-    {
-        if (!fadeAway) yield break;
-        float alpha = FadeStartAlpha;
-        fade_img.Color = Color.Black.WithAlpha(1f);
-        while (true)
-        {
-            alpha -= Clock.UnscaledFrameTime;
-            if (alpha < 0f) yield break;
-            fade_img.Color = Color.Black.WithAlpha(Math.Min(alpha, 1f));
-            yield return Wait.Frame;
-        }
-    }
-
     private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
-
-    /// <summary>An opened bonus only sounds in this mode.</summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        _ = bonusName;
-        if (enable) SoundController.data?.PlayBonusOpen();
-    }
 
     private void ResetSectors()
     {
@@ -353,18 +287,6 @@ public sealed class Controller1V1 : Component, IArrowMode
     public void GoNextArrow() => ArrowCycle.FollowNextArrow();
 
     public void waittoplay() => cycle.ResumeShooting();
-
-    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
-
-    public void D_SwitchAimBonus()
-    {
-        SetBonusState(RingScoring.AimBonus, !bonusAimActive);
-        shooter.isAimExtended = bonusAimActive;
-    }
-
-    public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, true);
-
-    public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
