@@ -152,4 +152,54 @@ public sealed class DistanceSceneTests : IDisposable
             Shoot(ModeShots.Miss);
         }
     }
+
+    [Fact]
+    public void OnTheLastLife_AFreshArrowIsReadyToShoot()
+    {
+        var far = Load();
+        for (int miss = 0; miss < 6; miss++) Shoot(ModeShots.Miss);
+
+        Assert.Equal(1, far.Lifes);
+        Assert.True(ModeShots.WaitForBow(_h, maxFrames: 5));
+        Assert.Null(_h.Scene.Find("PanelComplete"));
+    }
+
+    // Columns: ring, the entry of the colours the ring pop-up takes, lives won.
+    [Theory]
+    [InlineData(10, 0, 2)]
+    [InlineData(9, 0, 1)]
+    [InlineData(7, 1, 0)]
+    [InlineData(5, 2, 0)]
+    [InlineData(3, 3, 0)]
+    [InlineData(2, 4, 0)]
+    public void TheRingPopUp_TakesItsBandsColour_AndGoldWinsLivesWithTheirPopUp(int ring, int colour, int won)
+    {
+        var far = Load();
+        var hearts = far.pop_delta_hearts.Transform;
+
+        Shoot(ring);
+
+        Assert.Equal(far.colors[colour], far.pop_t_targetScore.Color);
+        Assert.Equal(ring.ToString(), far.pop_t_targetScore.Value);
+        Assert.Equal(7 + won, far.Lifes);
+        Assert.Equal(won > 0, far.pop_delta_hearts.Get<Transformer>()!.needScale);
+        if (won > 0) Assert.Equal("+" + won, hearts.GetChild(0).Owner.Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void TheTargetMovesSlowly_UpToThirtyMetres_AndFasterBeyond()
+    {
+        var far = Load();
+        var mover = far.target.Transform.Parent!.Owner.Get<Archery.Platform.Rendering.Animator>()!;
+        Assert.Equal(0.05f, mover.Speed);
+        // From 10 m: six 10s reach 28 m, a seventh 31 m.
+        for (int i = 0; i < 6; i++)
+        {
+            Shoot(10);
+            _h.Seconds(1.1f);
+        }
+        Assert.Equal(0.05f, mover.Speed);
+        Shoot(10);
+        Assert.Equal(0.1f, mover.Speed);
+    }
 }

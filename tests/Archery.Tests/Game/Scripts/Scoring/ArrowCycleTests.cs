@@ -80,4 +80,32 @@ public sealed class ArrowCycleTests : IDisposable
             Assert.Equal(18, IO.data!.bs_arcade);
         }
     }
+
+    [Fact]
+    public void TheNoteThatAnArrowIsComing_GoesOnceTheNextArrowCanBeShot_OrWhenNoneIsComing()
+    {
+        var f = ArcadeFixture.Load(_h, startArrows: 3);
+        var note = f.Shooter.Stop_Play_Image;
+        var hand = f.Shooter.HandImage;
+
+        // A miss: the next arrow is ready at once.
+        note.SetActive(true);
+        Nocked(f).SetFailed();
+        Assert.False(note.IsActiveSelf);
+
+        // A hit: the bow stays blocked for a second, and the note with it.
+        note.SetActive(true);
+        Nocked(f).SetHited(6);
+        _h.Seconds(0.5f);
+        Assert.True(note.IsActiveSelf);
+        _h.Seconds(0.6f);
+        Assert.False(note.IsActiveSelf);
+
+        // The last arrow: no other comes, and neither the note nor the hand stays.
+        note.SetActive(true);
+        hand.SetActive(true);
+        Nocked(f).SetFailed();
+        Assert.False(note.IsActiveSelf);
+        Assert.False(hand.IsActiveSelf);
+    }
 }
