@@ -251,4 +251,41 @@ public sealed class TwoPlayersSceneTests : IDisposable
         _h.Frames(150);
         Assert.True(duel.fade_img.Color.A < 0.1f, $"alpha {duel.fade_img.Color.A}");
     }
+
+    [Fact]
+    public void EachHandOverIsLogged_AndTheLampsTheWindAndTheResultFollowTheScores()
+    {
+        var duel = Load();
+        int Lit(Image[] lamps) => lamps.Count(l => l.Color == ScoringWidgets.LitLamp);
+        bool[] Winds() => duel.Wind_Img.Select(w => w.IsActiveSelf).ToArray();
+        // Four 10s, turn by turn: the wind changes once both scores lie in the band from 20.
+        ModeShots.Land(_h, 10);
+        Assert.Contains("player 2 turn", _h.Log.Texts);
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        Assert.Contains("player 1 turn", _h.Log.Texts);
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        var before = Winds();
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        Assert.Equal(new[] { false, true, false }, Winds());
+        Assert.NotEqual(before, Winds());
+        Assert.Equal((4, 3), (Lit(duel.aimLamps), Lit(duel.targetLamps)));
+        Assert.Equal("20", duel.FinalScoreValue.Value);
+
+        for (int i = 0; i < 12; i++)
+        {
+            _h.Seconds(1.1f);
+            ModeShots.Land(_h, i % 2 == 0 ? ModeShots.Miss : 3);
+        }
+        Assert.Equal((1, 0), (Lit(duel.aimLamps), Lit(duel.targetLamps))); // the last hit came after a miss
+        Assert.Single(_h.Log.Texts, t => t == "Control1V1 : End Of Game");
+        _h.Seconds(2.05f);
+        duel.complete_game(); // a second call changes nothing
+        Assert.Equal(("20", "38"), (duel.Complte_Score_P1.Value, duel.Complte_Score_P2.Value));
+        Assert.Equal("Player2 Score :", duel.player2_name_score.Value);
+        Assert.Equal("Winner is Player2", duel.Winner_Name_text.Value);
+        Assert.Equal(1, _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.WonApplause));
+    }
 }
