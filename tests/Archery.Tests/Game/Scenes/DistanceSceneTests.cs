@@ -202,4 +202,18 @@ public sealed class DistanceSceneTests : IDisposable
         Shoot(10);
         Assert.Equal(0.1f, mover.Speed);
     }
+
+    [Fact]
+    public void AGameStarts_AtTenMetresWithSevenLives_InACalmWind_WithTheTargetsFirstMovement_AndThePopUpsHidden()
+    {
+        var far = Load();
+
+        Assert.Equal(("10.0 M", "7"), (TextOf("distanceTxt"), TextOf("My_Lifes_Text")));
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => i == DistanceWindTable.Calm), far.WindImgs.Select(w => w.IsActiveSelf));
+        Assert.Equal("target_1", far.target.Transform.Parent!.Owner.Get<Archery.Platform.Rendering.Animator>()!.CurrentState);
+        foreach (var pop in new[] { far.pop_delta_hearts.Transform, far.pop_t_aim.Transform, far.pop_t_big_target.Transform, far.pop_t_targetScore.Transform })
+            Assert.Equal(System.Numerics.Vector3.Zero, pop.LocalScale);
+        Assert.False(far.shooter.isAimExtended);
+        Assert.Equal("", TextOf("bestDistanceTxt")); // no best stored yet
+    }
 }
