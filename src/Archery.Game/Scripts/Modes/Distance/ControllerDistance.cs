@@ -21,7 +21,6 @@ public sealed class ControllerDistance : Component, IArrowMode
     public const int TenthsPerRingPoint = 3;
 
     private const string SkipHelpKey = StoreKeys.DistanceSkipHelp;
-    private const string BestDistanceKey = StoreKeys.BestDistance;
     private const float PlayButtonDelay = 8f;
     private const float GameOverDelay = 2f;
     private const int TargetMovement = 1;
@@ -68,7 +67,7 @@ public sealed class ControllerDistance : Component, IArrowMode
     private Color lampDefaultColor;
 
     private int distanceTenths;
-    private float shownStoredBest = float.NaN;
+    private int shownStoredBest = -1;
     private NumberTexts numbers = null!;
     private ArrowCycle cycle = null!;
     private Routine? gameOver;
@@ -92,10 +91,11 @@ public sealed class ControllerDistance : Component, IArrowMode
 
     public override void OnFrame()
     {
-        float stored = Store.GetFloat(BestDistanceKey);
+        // In tenths, so a damaged stored value (not a number) reads as none, once.
+        int stored = RecordSlot.Distance.ReadStore(Store);
         if (stored == shownStoredBest) return;
         shownStoredBest = stored;
-        currentdistancetext.Value = numbers.Metres(RecordSlot.Distance.ReadStore(Store), withUnit: false, fixedPoint: false);
+        currentdistancetext.Value = numbers.Metres(stored, withUnit: false, fixedPoint: false);
     }
 
     public void ShowPanelStart()
