@@ -348,4 +348,37 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Arcade.D_SwitchTargetUI();
         Assert.False(picture.IsActiveSelf);
     }
+
+    [Fact]
+    public void AGameStarts_WithItsArrows_NoPoints_OpenSectors_AndThePopUpsHidden()
+    {
+        var f = _loaded = ArcadeFixture.Load(_h, startArrows: 7);
+
+        Assert.Equal(("7", "0"), (f.TextOf("arrowsCountTxt").Value, f.TextOf("scoreTxt").Value));
+        Assert.Empty(DoneSectors());
+        foreach (var pop in new[] { "pop_t_targetScore", "pop_t_comboScore", "pop_t_arrow", "pop_t_aim", "pop_t_big_target" })
+            Assert.Equal(Vector3.Zero, f.Ui[pop].Transform.LocalScale);
+        Assert.False(f.Shooter.isAimExtended);
+        Assert.Same(f.Shooter.currentArrow, f.Shooter.Arrows[0]);
+
+        Arcade.AddScore(4);
+        Assert.Equal("4", f.TextOf("scoreTxt").Value);
+    }
+
+    [Fact]
+    public void TheLastArrowLeft_IsPutOnTheBow_AfterItNone_AndTheLossLineIsWrittenForTheScore()
+    {
+        var f = _loaded = ArcadeFixture.Load(_h, startArrows: 2, requiredScore: 30);
+        Shoot(6);
+        _h.Seconds(1.1f);
+        var last = f.Shooter.currentArrow!.Get<Arrow>()!;
+        Assert.False(last.thrown); // a fresh arrow for the last one left
+
+        Shoot(Miss);
+        Assert.Same(last, f.Shooter.currentArrow!.Get<Arrow>()); // no other comes
+        _h.Seconds(2.1f);
+
+        Assert.True(f.Ui["Panel_Fail"].IsActiveSelf);
+        Assert.Equal(LossLine.For(6, 30), Arcade.failMessage!.Value);
+    }
 }
