@@ -157,9 +157,12 @@ public sealed class DistanceSceneTests : IDisposable
     public void OnTheLastLife_AFreshArrowIsReadyToShoot()
     {
         var far = Load();
-        for (int miss = 0; miss < 6; miss++) Shoot(ModeShots.Miss);
+        for (int miss = 0; miss < 5; miss++) Shoot(ModeShots.Miss);
+        var spent = far.shooter.currentArrow;
+        Shoot(ModeShots.Miss);
 
         Assert.Equal(1, far.Lifes);
+        Assert.NotSame(spent, far.shooter.currentArrow);
         Assert.True(ModeShots.WaitForBow(_h, maxFrames: 5));
         Assert.Null(_h.Scene.Find("PanelComplete"));
     }

@@ -369,10 +369,12 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     public void TheLastArrowLeft_IsPutOnTheBow_AfterItNone_AndTheLossLineIsWrittenForTheScore()
     {
         var f = _loaded = ArcadeFixture.Load(_h, startArrows: 2, requiredScore: 30);
+        var first = f.Shooter.currentArrow;
         Shoot(6);
-        _h.Seconds(1.1f);
+        _h.Seconds(0.5f);
         var last = f.Shooter.currentArrow!.Get<Arrow>()!;
-        Assert.False(last.thrown); // a fresh arrow for the last one left
+        Assert.NotSame(first, last.Owner); // a fresh arrow for the last one left
+        Assert.False(last.hitted || last.failed);
 
         Shoot(Miss);
         Assert.Same(last, f.Shooter.currentArrow!.Get<Arrow>()); // no other comes
