@@ -115,4 +115,21 @@ public sealed class FullScreenAdPauseTests
         held[AdFormat.Interstitial].Close();
         Assert.False(ads.Pause.IsHeld);
     }
+
+    [Fact]
+    public void ADisabledAdPolicy_NoLongerHearsThePauses()
+    {
+        var (ads, level, held) = StartLevel();
+        using var _ = ads;
+        ads.Policy.Enabled = false;
+
+        level.Game.TogglePause();
+        Assert.False(held[AdFormat.Interstitial].IsShowing);
+        level.Game.TogglePause();
+        Assert.False(held[AdFormat.Interstitial].IsShowing);
+
+        ads.Policy.Enabled = true;
+        level.Game.TogglePause();
+        Assert.True(held[AdFormat.Interstitial].IsShowing);
+    }
 }
