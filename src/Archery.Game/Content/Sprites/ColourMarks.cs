@@ -25,7 +25,7 @@ public sealed class ColourMarks
     {
         Target = DrawTarget(TargetSize, numbers: true, 0.62f);
         Picture = DrawTarget(PictureSize, numbers: false, 1.1f);
-        Badges = new Sprite[Palette.Bands.Length];
+        Badges = new Sprite[Palette.Bands.Count];
         for (int band = 0; band < Badges.Length; band++) Badges[band] = DrawBadge(band, 64);
         Lit = DrawLit(48);
     }
@@ -65,7 +65,7 @@ public sealed class ColourMarks
         var m = new Vector2(size / 2f);
         float r = size / 2f;
         float ringWidth = r / 10f;
-        for (int band = 1; band < Palette.Bands.Length; band++)
+        for (int band = 1; band < Palette.Bands.Count; band++)
         {
             float outer = r * (5 - band) / 5f, inner = outer - 2 * ringWidth;
             int b = band;

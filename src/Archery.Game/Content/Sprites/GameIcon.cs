@@ -32,9 +32,9 @@ public static class GameIcon
 
         var centre = P(30, 34);
         float outer = 25 * k;
-        for (int band = 0; band < Palette.Bands.Length; band++)
+        for (int band = 0; band < Palette.Bands.Count; band++)
         {
-            float radius = outer * (Palette.Bands.Length - band) / Palette.Bands.Length;
+            float radius = outer * (Palette.Bands.Count - band) / Palette.Bands.Count;
             c.Disc(centre, radius, Palette.Bands[band]);
             if (size >= 32) c.Ring(centre, radius, Math.Max(1f, k * 0.6f), band is 1 or 2 ? Palette.RingLineLight : Palette.RingLineDark);
         }
