@@ -54,6 +54,15 @@ public sealed class GameController : Component
     public SceneObject? ClearDataConfirm;
 
     private bool levelPaid;
+    private bool _panelRaised;
+    private bool _pauseWhenUnblocked;
+    private bool _blockedWhenPaused;
+
+    /// <summary>
+    /// Playing, the game reads input as the game; at the start, paused or over, one of its panels is on top and the
+    /// game's keys (Escape, R) are the panel's.
+    /// </summary>
+    public override InputLayer InputLayer => gameState == State.InGame ? InputLayer.Game : InputLayer.Panel;
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
@@ -75,6 +84,8 @@ public sealed class GameController : Component
     public override void OnDisabled()
     {
         Engine.Application.FocusChanged -= OnFocusChanged;
+        if (_panelRaised) Engine.Input.Lower(InputLayer.Panel);
+        _panelRaised = false;
         settingsSaver?.Flush();
     }
 
@@ -85,6 +96,7 @@ public sealed class GameController : Component
         GameUI.SetActive(false);
         PanelPause.SetActive(false);
         PanelComplete.SetActive(false);
+        SyncPanelLayer();
         Owner.Broadcast("ShowPanelStart");
         Clock.TimeScale = ThirdPersonTimeScale;
         ShowSensitivity();
@@ -93,26 +105,66 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
+        // Mode controllers may end the game by setting the state themselves.
+        SyncPanelLayer();
+        // A pause asked for in the second after a hit, while shooting is blocked, is acted on once the block ends.
+        if (_pauseWhenUnblocked && gameState == State.InGame && isPlaying)
+        {
+            _pauseWhenUnblocked = false;
+            Pause();
+        }
+        else if (gameState != State.InGame) _pauseWhenUnblocked = false;
         if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
         // Once per press: the reloaded scene sees the key still held and must not reload again.
         if (Input.WentDown(Key.R)) Restart();
     }
 
-    /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
+    /// <summary>
+    /// A window that loses focus mid-game pauses it at once, also in the second after a hit when shooting is blocked,
+    /// so the player comes back to a frozen game (and a clock that has not run on).
+    /// </summary>
     private void OnFocusChanged(bool hasFocus)
     {
-        if (!hasFocus && isPlaying && gameState == State.InGame) TogglePause();
+        if (!hasFocus && gameState == State.InGame) Pause();
     }
 
+    /// <summary>
+    /// Pauses a running game, or resumes a paused one. In the second after a hit, while shooting is blocked, the pause
+    /// waits for the block to end (the blocked second then runs as it would have).
+    /// </summary>
     public void TogglePause()
     {
         if (gameState is State.Complete or State.StartUp) return;
-        bool wasPlaying = isPlaying;
-        isPlaying = !isPlaying;
-        PanelPause.SetActive(wasPlaying);
-        Clock.TimeScale = isPlaying ? ViewTimeScale : 0f;
-        gameState = isPlaying ? State.InGame : State.Paused;
-        BreakReached?.Invoke(isPlaying ? Break.Resume : Break.Pause);
+        if (gameState == State.Paused) { Resume(); return; }
+        if (!isPlaying) { _pauseWhenUnblocked = true; return; }
+        Pause();
+    }
+
+    /// <summary>A pause was asked for in the blocked second after a hit and waits for the block to end.</summary>
+    public bool PauseWaiting => _pauseWhenUnblocked;
+
+    private void Pause()
+    {
+        _pauseWhenUnblocked = false;
+        _blockedWhenPaused = !isPlaying;
+        isPlaying = false;
+        PanelPause.SetActive(true);
+        Clock.TimeScale = 0f;
+        gameState = State.Paused;
+        SyncPanelLayer();
+        BreakReached?.Invoke(Break.Pause);
+    }
+
+    private void Resume()
+    {
+        // A game paused in the blocked second after a hit stays blocked: the mode's own delayed call ends the block.
+        isPlaying = !_blockedWhenPaused;
+        _blockedWhenPaused = false;
+        PanelPause.SetActive(false);
+        Clock.TimeScale = ViewTimeScale;
+        gameState = State.InGame;
+        SyncPanelLayer();
+        BreakReached?.Invoke(Break.Resume);
     }
 
     public void StartPlay()
@@ -120,6 +172,17 @@ public sealed class GameController : Component
         GameUI.SetActive(true);
         isPlaying = true;
         gameState = State.InGame;
+        SyncPanelLayer();
+    }
+
+    // At the start, paused and over, a panel of this scene is on top: the game below it gets no input.
+    private void SyncPanelLayer()
+    {
+        bool raise = gameState != State.InGame && IsActiveAndEnabled;
+        if (raise == _panelRaised) return;
+        _panelRaised = raise;
+        if (raise) Engine.Input.Raise(InputLayer.Panel);
+        else Engine.Input.Lower(InputLayer.Panel);
     }
 
     public void Complete()
@@ -127,6 +190,7 @@ public sealed class GameController : Component
         PanelComplete.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
@@ -140,6 +204,7 @@ public sealed class GameController : Component
         Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         PlayClip(SoundController.data?.wonapplause);
         IO.data?.Save();
         PayLevelWin();
@@ -164,6 +229,7 @@ public sealed class GameController : Component
         Panel_Fail.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         BreakReached?.Invoke(Break.Fail);
