@@ -185,8 +185,11 @@ public sealed class AD_Wrapper : Component, IRewardedVideos
         controller.SetNonPersonalised(choice is not (StoreKeys.ConsentAccepted or StoreKeys.ConsentNotRequired));
     }
 
-    /// <summary>The consent question has been answered (or needed no answer).</summary>
-    public bool ConsentKnown => Store.GetInt(StoreKeys.GDPRConsent) == 1;
+    /// <summary>The consent service, set in the scene; without one only a stored answer counts.</summary>
+    public ConsentService? consent;
+
+    /// <summary>Consent is known for this run: the question has been answered, or this run's region needs none.</summary>
+    public bool ConsentKnown => consent?.Known ?? ConsentService.HasStoredAnswer(Store);
 
     private bool Online => Engine.Application.IsInternetReachable;
 

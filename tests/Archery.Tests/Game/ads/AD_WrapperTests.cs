@@ -108,7 +108,7 @@ public sealed class AD_WrapperTests
     [Fact]
     public void LowEndBeforeInitialisation_ShowsEveryThirdInterstitial()
     {
-        using var f = AdsFixture.Start(consentGiven: false, configure: a => a.Policy.isLowEndDevice = true);
+        using var f = AdsFixture.Start(configure: a => a.Policy.isLowEndDevice = true);
         f.WaitForRemote();
         for (int i = 0; i < 4; i++) f.Policy.ShowInterstitial();
         var lines = f.H.Log.Texts.Where(t => t.StartsWith("Interstitial Call Count", StringComparison.Ordinal) || t is "Skipped Interstitial" or "Load Interstitial").ToArray();

@@ -13,8 +13,9 @@ public sealed class HouseAdLayerTests
     private static (GameHarness H, AD_Wrapper Policy, HouseAdLayer Layer) Start()
     {
         var h = new GameHarness(ads: true);
-        File.WriteAllText(Path.Combine(h.DataDirectory, HouseAdSettings.FileName), """{"loadDelaySeconds":0,"seed":1}""");
+        File.WriteAllText(Path.Combine(h.DataDirectory, HouseAdSettings.FileName), """{"loadDelaySeconds":0,"seed":1,"interstitialIntervalSeconds":0,"firstInterstitialAfterSeconds":0}""");
         h.Engine.Store.SetInt(StoreKeys.GDPRConsent, 1);
+        h.Engine.Store.SetInt(StoreKeys.GDPRConsentChoice, StoreKeys.ConsentAccepted);
         AD_Wrapper policy = null!;
         h.Load(scene =>
         {
@@ -45,7 +46,7 @@ public sealed class HouseAdLayerTests
         policy.ShowInterstitial();
         h.Frame();
         Assert.True(layer.fullScreenRoot.IsActiveSelf);
-        Assert.Equal("Close in 3", layer.countdownText.Value);
+        Assert.Equal("Close in 2", layer.countdownText.Value); // 1.5 s, rounded up
         Assert.False(layer.closeButton.Owner.IsActiveSelf);
         Assert.False(layer.progressBar.IsActiveSelf);
         h.Tap(Key.Escape); // too early: the countdown runs on
