@@ -179,7 +179,7 @@ public sealed class AD_Wrapper : Component, IRewardedVideos
     {
         if (!Online || AreVideosOff()) return false;
         if (controller.IsRewardedAdAvailable()) return true;
-        controller.RewardedAskedFor();
+        if (adsInitialized) controller.RewardedAskedFor();
         return false;
     }
 

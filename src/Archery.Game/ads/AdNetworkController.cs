@@ -122,7 +122,10 @@ public sealed class AdNetworkController : Component
     public void SetNonPersonalised(bool nonPersonalised) => network.SetNonPersonalised(nonPersonalised);
 
     /// <summary>Ad events on the main thread from now on.</summary>
-    public void RaiseAdEventsOnMainThread() => network.RaiseAdEventsOnMainThread();
+    public void RaiseAdEventsOnMainThread()
+    {
+        if (!Refused()) network.RaiseAdEventsOnMainThread();
+    }
 
     // ---- banner and medium rectangle ----
 

@@ -211,4 +211,39 @@ public sealed class HouseAdNetworkTests
         Assert.Equal(region, s.ConsentRegion);
         Assert.Equal(warnings, _log.Lines.Count(l => l.Level == LogLevel.Warning));
     }
+
+    [Fact]
+    public void TheFrequencyCap_FillsNoInterstitialInThePlayersFirstThreeMinutes_NorTwoWithinNinetySeconds()
+    {
+        var n = Network("""{"loadDelaySeconds":0,"interstitialIntervalSeconds":90,"firstInterstitialAfterSeconds":180}""");
+        var first = Load(n, AdFormat.Interstitial, 0f);
+        Assert.True(first is { Done: true, Ad: null, Error: null }); // no fill, as any network inside its cap
+        Assert.Contains(_log.Texts, t => t.Contains("first 180 s of play", StringComparison.Ordinal));
+        Assert.NotNull(Load(n, AdFormat.Rewarded, 0f).Ad); // only interstitials are capped
+        Assert.NotNull(Load(n, AdFormat.AppOpen, 0f).Ad);
+        n.Tick(179f);
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        n.Tick(1f);
+        var ad = (HouseFullScreenAd)Load(n, AdFormat.Interstitial, 0f).Ad!;
+
+        ad.Show();
+        n.Tick(30f); // time under an ad is no play
+        ad.PressClose();
+        n.Tick(89f);
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        Assert.Contains(_log.Texts, t => t.Contains("one interstitial every 90 s", StringComparison.Ordinal));
+        n.Tick(1.5f);
+        Assert.NotNull(Load(n, AdFormat.Interstitial, 0f).Ad);
+    }
+
+    [Fact]
+    public void TheFirstThreeMinutes_CountOverEveryRun()
+    {
+        var n = Network("""{"loadDelaySeconds":0,"firstInterstitialAfterSeconds":180}""");
+        n.PlaySeconds = 175; // kept from earlier runs
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        n.Tick(5f);
+        Assert.NotNull(Load(n, AdFormat.Interstitial, 0f).Ad);
+        Assert.Equal(1.5f, HouseAdSettings.Parse("{}", new Log()).InterstitialCloseSeconds);
+    }
 }
