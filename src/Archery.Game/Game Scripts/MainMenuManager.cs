@@ -110,6 +110,7 @@ public sealed class MainMenuManager : Component
     {
         currentPanel?.SetActive(false);
         newPanel?.SetActive(true);
+        if (newPanel is not null) Log.Info("Menu: " + newPanel.Name + ".");
         RefreshCoins();
     }
 

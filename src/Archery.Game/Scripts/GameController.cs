@@ -152,6 +152,7 @@ public sealed class GameController : Component
         Clock.TimeScale = 0f;
         gameState = State.Paused;
         SyncPanelLayer();
+        Log.Info("Game paused.");
         BreakReached?.Invoke(Break.Pause);
     }
 
@@ -164,6 +165,7 @@ public sealed class GameController : Component
         Clock.TimeScale = ViewTimeScale;
         gameState = State.InGame;
         SyncPanelLayer();
+        Log.Info("Game resumed.");
         BreakReached?.Invoke(Break.Resume);
     }
 
