@@ -23,7 +23,7 @@ public class AdsWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "archery-ads-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, HouseAdSettings.FileName), """{"loadDelaySeconds":0.2,"interstitialCloseSeconds":0.5,"rewardedSeconds":1.5,"seed":5}""");
+        File.WriteAllText(Path.Combine(data, HouseAdSettings.FileName), """{"loadDelaySeconds":0.2,"interstitialCloseSeconds":0.5,"rewardedSeconds":1.5,"seed":5,"interstitialIntervalSeconds":0,"firstInterstitialAfterSeconds":0}""");
         var log = Path.Combine(data, "archery.log");
 
         // Each step waits for the log line that says the game is ready for it, so the run does not hang on timings.
