@@ -54,7 +54,7 @@ public sealed class GameController : Component
     public SceneObject? ClearDataConfirm;
 
     private bool levelPaid;
-    private bool _panelRaised;
+    private Func<bool>? _panelUp;
     private bool _pauseWhenUnblocked;
     private bool _blockedWhenPaused;
 
@@ -62,7 +62,10 @@ public sealed class GameController : Component
     /// Playing, the game reads input as the game; at the start, paused or over, one of its panels is on top and the
     /// game's keys (Escape, R) are the panel's.
     /// </summary>
-    public override InputLayer InputLayer => gameState == State.InGame ? InputLayer.Game : InputLayer.Panel;
+    public override InputLayer InputLayer => PanelOnTop ? InputLayer.Panel : InputLayer.Game;
+
+    // At the start, paused and over, a panel of this scene is on top and the game below it gets no input.
+    private bool PanelOnTop => gameState != State.InGame && !isPlaying;
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
@@ -79,13 +82,17 @@ public sealed class GameController : Component
         if (data == this) data = null;
     }
 
-    public override void OnEnabled() => Engine.Application.FocusChanged += OnFocusChanged;
+    public override void OnEnabled()
+    {
+        Engine.Application.FocusChanged += OnFocusChanged;
+        _panelUp ??= () => PanelOnTop;
+        Engine.Input.AddClaim(InputLayer.Panel, _panelUp);
+    }
 
     public override void OnDisabled()
     {
         Engine.Application.FocusChanged -= OnFocusChanged;
-        if (_panelRaised) Engine.Input.Lower(InputLayer.Panel);
-        _panelRaised = false;
+        if (_panelUp is not null) Engine.Input.RemoveClaim(_panelUp);
         settingsSaver?.Flush();
     }
 
@@ -105,8 +112,6 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
-        // Mode controllers may end the game by setting the state themselves.
-        SyncPanelLayer();
         // A pause asked for in the second after a hit, while shooting is blocked, is acted on once the block ends.
         if (_pauseWhenUnblocked && gameState == State.InGame && isPlaying)
         {
@@ -177,15 +182,7 @@ public sealed class GameController : Component
         SyncPanelLayer();
     }
 
-    // At the start, paused and over, a panel of this scene is on top: the game below it gets no input.
-    private void SyncPanelLayer()
-    {
-        bool raise = gameState != State.InGame && IsActiveAndEnabled;
-        if (raise == _panelRaised) return;
-        _panelRaised = raise;
-        if (raise) Engine.Input.Raise(InputLayer.Panel);
-        else Engine.Input.Lower(InputLayer.Panel);
-    }
+    private void SyncPanelLayer() => Engine.Input.RefreshTop();
 
     public void Complete()
     {

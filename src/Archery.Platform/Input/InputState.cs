@@ -22,6 +22,7 @@ public sealed class InputState
     private readonly InputLayer[] _padOwner = new InputLayer[PadButtonCount];
     private static readonly int LayerCount = Enum.GetValues<InputLayer>().Length;
     private readonly int[] _raised = new int[LayerCount];
+    private readonly List<(InputLayer Layer, Func<bool> IsRaised)> _claims = new();
     private readonly LayerInput[] _views;
 
     public InputState()
@@ -57,14 +58,43 @@ public sealed class InputState
         UpdateTop();
     }
 
+    /// <summary>
+    /// Raises <paramref name="layer"/> whenever <paramref name="isRaised"/> holds: for a layer that follows a state of
+    /// its own (a game's panels follow its pause and results). It is asked at the start of each frame, before input is
+    /// read, and at <see cref="RefreshTop"/>; its owner calls that after changing the state.
+    /// </summary>
+    public void AddClaim(InputLayer layer, Func<bool> isRaised)
+    {
+        _claims.Add((layer, isRaised));
+        UpdateTop();
+    }
+
+    /// <summary>Removes a claim added with <see cref="AddClaim"/>.</summary>
+    public void RemoveClaim(Func<bool> isRaised)
+    {
+        for (int i = _claims.Count - 1; i >= 0; i--)
+            if (_claims[i].IsRaised == isRaised) _claims.RemoveAt(i);
+        UpdateTop();
+    }
+
+    /// <summary>Asks the claims again (a state they follow has changed).</summary>
+    public void RefreshTop() => UpdateTop();
+
     /// <summary>Whether <paramref name="layer"/> is raised (the game always is).</summary>
-    public bool IsRaised(InputLayer layer) => layer == InputLayer.Game || _raised[(int)layer] > 0;
+    public bool IsRaised(InputLayer layer) => layer == InputLayer.Game || _raised[(int)layer] > 0 || Claimed(layer);
+
+    private bool Claimed(InputLayer layer)
+    {
+        for (int i = 0; i < _claims.Count; i++)
+            if (_claims[i].Layer == layer && _claims[i].IsRaised()) return true;
+        return false;
+    }
 
     private void UpdateTop()
     {
         var top = InputLayer.Game;
         for (int i = LayerCount - 1; i > 0; i--)
-            if (_raised[i] > 0) { top = (InputLayer)i; break; }
+            if (_raised[i] > 0 || Claimed((InputLayer)i)) { top = (InputLayer)i; break; }
         Top = top;
     }
 
@@ -112,6 +142,7 @@ public sealed class InputState
     /// <summary>Clears the one-frame edges and typed characters; the loop calls it before polling.</summary>
     public void BeginFrame()
     {
+        UpdateTop();
         PointerWentDown = PointerWentUp = false;
         Array.Clear(_down);
         Array.Clear(_padDown);
