@@ -166,10 +166,12 @@ public class InputOwnershipWindowTests
         s.AppendLine("hold() { xdotool keydown $1; sleep 0.2; xdotool keyup $1; sleep 0.2; }");
         s.AppendLine("click() { xdotool mousemove $1 $2; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; }");
         s.AppendLine(steps);
+        // The steps are over: end the program rather than wait out its frame count.
+        s.AppendLine("kill -TERM $pid");
         try
         {
             var r = DesktopProgram.Run(["--data-dir", data, "--mute", .. args], window: true, driver: s.ToString().TrimEnd(), ads: true);
-            Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
+            Assert.True(r.ExitCode is 0 or 143, $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
             var lines = File.ReadAllLines(log).ToList();
             using var store = KeyValueStore.Open(data, new Log());
             return new RunResult(lines, store.GetInt(StoreKeys.TotalCoins));
