@@ -133,9 +133,7 @@ public sealed class RemoteConfigService
                 total += n;
             }
             if (total > MaxBytes) return (null, "larger than " + MaxBytes + " bytes");
-            // A byte-order mark is read as the same file on disk would be: it is not part of the text.
-            int start = total >= 3 && buffer[0] == 0xEF && buffer[1] == 0xBB && buffer[2] == 0xBF ? 3 : 0;
-            return (Encoding.UTF8.GetString(buffer, start, total - start), "");
+            return (Encoding.UTF8.GetString(buffer, 0, total), "");
         }
         catch (OperationCanceledException) { return (null, "timed out"); }
         // Whatever else goes wrong on the way (a refused redirect among them) is a failed fetch too, not a crash.
@@ -144,7 +142,8 @@ public sealed class RemoteConfigService
 
     private static RemoteConfigResponse FromText(string text, string origin)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        // A byte-order mark is read as the same file on disk would be: it is not part of the text.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var config = RemoteConfiguration.Parse(text, out var problem);
         return new RemoteConfigResponse(config, origin, config is null ? problem : null);
     }
