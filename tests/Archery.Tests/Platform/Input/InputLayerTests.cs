@@ -103,4 +103,41 @@ public sealed class InputLayerTests
         Assert.Equal(InputLayer.Game, _input.Top);
         Assert.True(_input.IsRaised(InputLayer.Game));
     }
+
+    [Fact]
+    public void AClaim_RaisesItsLayerWhileItHolds_AskedAtEachFrameOrWhenRefreshed_UntilRemoved()
+    {
+        bool paused = false;
+        Func<bool> claim = () => paused;
+        _input.AddClaim(InputLayer.Panel, claim);
+        Assert.Equal(InputLayer.Game, _input.Top);
+
+        paused = true;
+        Frame(_ => { }); // asked before the frame's input is read
+        Assert.Equal(InputLayer.Panel, _input.Top);
+        paused = false;
+        _input.RefreshTop();
+        Assert.Equal(InputLayer.Game, _input.Top);
+
+        paused = true;
+        _input.RemoveClaim(() => true); // another claim: this one stays
+        _input.RefreshTop();
+        Assert.Equal(InputLayer.Panel, _input.Top);
+        _input.RemoveClaim(claim);
+        Assert.Equal(InputLayer.Game, _input.Top);
+        Assert.False(_input.IsRaised(InputLayer.Panel));
+    }
+
+    [Fact]
+    public void AHeldPadButtonAndTheStick_AreNotTheNewTopLayers()
+    {
+        Frame(s => { s.SetPadButton(PadButton.DPadLeft, true); s.SetLeftStick(new Vector2(1, 0)); });
+        Assert.True(_input.For(InputLayer.Game).PadHeld(PadButton.DPadLeft));
+        _input.Raise(InputLayer.FullScreenAd);
+        Frame(s => { s.SetPadButton(PadButton.DPadLeft, true); s.SetLeftStick(new Vector2(1, 0)); });
+        Assert.False(_input.For(InputLayer.FullScreenAd).PadHeld(PadButton.DPadLeft));
+        Assert.False(_input.For(InputLayer.Game).PadHeld(PadButton.DPadLeft));
+        Assert.Equal(Vector2.Zero, _input.For(InputLayer.Game).LeftStick);
+        Assert.Equal(new Vector2(1, 0), _input.For(InputLayer.FullScreenAd).LeftStick);
+    }
 }
