@@ -204,7 +204,7 @@ public sealed class HostOptions
             case "--stats": StatsPath = value; break;
             case "--remote-config":
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
-                    return Fail(out error, $"option --remote-config needs an http or https address, not '{value}'");
+                    return Fail(out error, $"option --remote-config needs an http or https address, not '{Archery.Platform.Services.LogText.Address(value)}'");
                 RemoteConfigAddress = value;
                 break;
             case "--consent-region":

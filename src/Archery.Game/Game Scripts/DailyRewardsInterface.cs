@@ -175,7 +175,7 @@ public sealed class DailyRewardsInterface : Component
     {
         var videos = RewardedVideos.For(Engine);
         if (videos.IsRewardedAdAvailable()) videos.ShowRewarded(_reward2x);
-        else StartRoutine(NoVideoNotice());
+        else if (!videos.AreVideosOff()) StartRoutine(NoVideoNotice());
     }
 
     private IEnumerator<Wait> NoVideoNotice()

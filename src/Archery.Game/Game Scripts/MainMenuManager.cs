@@ -91,6 +91,7 @@ public sealed class MainMenuManager : Component
         if (Daily_Reward_Panel.IsActiveSelf) { HideDailyRewardPanel(); return; }
         if (Exit_Panel.IsActiveSelf) { HideExitPanel(); return; }
         if (Setting_Panel.IsActiveSelf) { HideSettingPanel(); return; }
+        if (MenuController.data is { } menu && menu.LevelsPanel.IsActiveSelf) { menu.LevelBack(); return; }
         foreach (var (panel, backTo) in otherPanels)
         {
             if (!panel.IsActiveSelf) continue;
@@ -109,6 +110,7 @@ public sealed class MainMenuManager : Component
     {
         currentPanel?.SetActive(false);
         newPanel?.SetActive(true);
+        if (newPanel is not null) Log.Info("Menu: " + newPanel.Name + ".");
         RefreshCoins();
     }
 
@@ -139,7 +141,7 @@ public sealed class MainMenuManager : Component
     {
         var videos = RewardedVideos.For(Engine);
         if (videos.IsRewardedAdAvailable()) videos.ShowRewarded(_rewed);
-        else if (Owner.IsActive) StartRoutine(Video_Not());
+        else if (Owner.IsActive && !videos.AreVideosOff()) StartRoutine(Video_Not());
     }
 
     /// <summary>500 coins for a watched video, saved at once; still paid when the menu has gone meanwhile.</summary>

@@ -126,7 +126,7 @@ public static class MenuScene
             locks.Locks.Add(WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.Center, Vector2.Zero, new Vector2(44, 44)).Owner);
             menu.levelResults.Add(WidgetKit.Label(scene, button.Owner.Transform, "Result", RectAnchor.Bottom, new Vector2(0, 4), new Vector2(96, 22), "", 15f, color: Palette.Accent, bold: true));
         }
-        Back(scene, grid, manager.Back);
+        Back(scene, grid, menu.LevelBack);
 
         // Profile: the name, typed into a bounded field and shown only as text.
         var (profilePanel, profileCard) = Panel(scene, canvas, "Profile Panel", "PROFILE", new Vector2(640, 330));

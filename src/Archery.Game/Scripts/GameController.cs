@@ -55,6 +55,18 @@ public sealed class GameController : Component
     public SceneObject? ClearDataConfirm;
 
     private bool levelPaid;
+    private Func<bool>? _panelUp;
+    private bool _pauseWhenUnblocked;
+    private bool _blockedWhenPaused;
+
+    /// <summary>
+    /// Playing, the game reads input as the game; at the start, paused or over, one of its panels is on top and the
+    /// game's keys (Escape, R) are the panel's.
+    /// </summary>
+    public override InputLayer InputLayer => PanelOnTop ? InputLayer.Panel : InputLayer.Game;
+
+    // At the start, paused and over, a panel of this scene is on top and the game below it gets no input.
+    private bool PanelOnTop => gameState != State.InGame && !isPlaying;
 
     private float ViewTimeScale => fpvMode ? FirstPersonTimeScale : ThirdPersonTimeScale;
 
@@ -71,11 +83,17 @@ public sealed class GameController : Component
         if (data == this) data = null;
     }
 
-    public override void OnEnabled() => Engine.Application.FocusChanged += OnFocusChanged;
+    public override void OnEnabled()
+    {
+        Engine.Application.FocusChanged += OnFocusChanged;
+        _panelUp ??= () => PanelOnTop;
+        Engine.Input.AddClaim(InputLayer.Panel, _panelUp);
+    }
 
     public override void OnDisabled()
     {
         Engine.Application.FocusChanged -= OnFocusChanged;
+        if (_panelUp is not null) Engine.Input.RemoveClaim(_panelUp);
         settingsSaver?.Flush();
     }
 
@@ -86,6 +104,7 @@ public sealed class GameController : Component
         GameUI.SetActive(false);
         PanelPause.SetActive(false);
         PanelComplete.SetActive(false);
+        SyncPanelLayer();
         Owner.Broadcast("ShowPanelStart");
         // The view the camera starts in sets the time scale, as every later switch, pause and resume does.
         Clock.TimeScale = ViewTimeScale;
@@ -95,6 +114,13 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
+        // A pause asked for in the second after a hit, while shooting is blocked, is acted on once the block ends.
+        if (_pauseWhenUnblocked && gameState == State.InGame && isPlaying)
+        {
+            _pauseWhenUnblocked = false;
+            Pause();
+        }
+        else if (gameState != State.InGame) _pauseWhenUnblocked = false;
         // Escape always pauses; the player may give pausing another key as well.
         var keys = PlayerSettings.Of(Engine);
         if (Input.WentDown(Key.Escape) || Input.WentDown(keys.KeyFor(GameAction.Pause)) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
@@ -103,21 +129,54 @@ public sealed class GameController : Component
         else if (Input.WentDown(keys.KeyFor(GameAction.View)) && isPlaying && gameState == State.InGame && !shooter.isPressed) SwitchViewMode();
     }
 
-    /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
+    /// <summary>
+    /// A window that loses focus mid-game pauses it at once, also in the second after a hit when shooting is blocked,
+    /// so the player comes back to a frozen game (and a clock that has not run on).
+    /// </summary>
     private void OnFocusChanged(bool hasFocus)
     {
-        if (!hasFocus && isPlaying && gameState == State.InGame) TogglePause();
+        if (!hasFocus && gameState == State.InGame) Pause();
     }
 
+    /// <summary>
+    /// Pauses a running game, or resumes a paused one. In the second after a hit, while shooting is blocked, the pause
+    /// waits for the block to end (the blocked second then runs as it would have).
+    /// </summary>
     public void TogglePause()
     {
         if (gameState is State.Complete or State.StartUp) return;
-        bool wasPlaying = isPlaying;
-        isPlaying = !isPlaying;
-        PanelPause.SetActive(wasPlaying);
-        Clock.TimeScale = isPlaying ? ViewTimeScale : 0f;
-        gameState = isPlaying ? State.InGame : State.Paused;
-        BreakReached?.Invoke(isPlaying ? Break.Resume : Break.Pause);
+        if (gameState == State.Paused) { Resume(); return; }
+        if (!isPlaying) { _pauseWhenUnblocked = true; return; }
+        Pause();
+    }
+
+    /// <summary>A pause was asked for in the blocked second after a hit and waits for the block to end.</summary>
+    public bool PauseWaiting => _pauseWhenUnblocked;
+
+    private void Pause()
+    {
+        _pauseWhenUnblocked = false;
+        _blockedWhenPaused = !isPlaying;
+        isPlaying = false;
+        PanelPause.SetActive(true);
+        Clock.TimeScale = 0f;
+        gameState = State.Paused;
+        SyncPanelLayer();
+        Log.Info("Game paused.");
+        BreakReached?.Invoke(Break.Pause);
+    }
+
+    private void Resume()
+    {
+        // A game paused in the blocked second after a hit stays blocked: the mode's own delayed call ends the block.
+        isPlaying = !_blockedWhenPaused;
+        _blockedWhenPaused = false;
+        PanelPause.SetActive(false);
+        Clock.TimeScale = ViewTimeScale;
+        gameState = State.InGame;
+        SyncPanelLayer();
+        Log.Info("Game resumed.");
+        BreakReached?.Invoke(Break.Resume);
     }
 
     public void StartPlay()
@@ -125,13 +184,17 @@ public sealed class GameController : Component
         GameUI.SetActive(true);
         isPlaying = true;
         gameState = State.InGame;
+        SyncPanelLayer();
     }
+
+    private void SyncPanelLayer() => Engine.Input.RefreshTop();
 
     public void Complete()
     {
         PanelComplete.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
@@ -145,6 +208,7 @@ public sealed class GameController : Component
         Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         PlayClip(SoundController.data?.wonapplause);
         IO.data?.Save();
         PayLevelWin();
@@ -169,6 +233,7 @@ public sealed class GameController : Component
         Panel_Fail.SetActive(true);
         isPlaying = false;
         gameState = State.Complete;
+        SyncPanelLayer();
         PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         BreakReached?.Invoke(Break.Fail);

@@ -104,6 +104,14 @@ public sealed class MenuController : Component
         LevelsPanel.SetActive(true);
     }
 
+    /// <summary>Leaves the level list for the mode list; the ad policy may show an interstitial.</summary>
+    public void LevelBack()
+    {
+        LevelsPanel.SetActive(false);
+        ModesPanel.SetActive(true);
+        AD_Wrapper.instance?.ShowInterstitial();
+    }
+
     /// <summary>Plays an arcade level if it is open; a locked level stays in the menu.</summary>
     public void SelectLevel(int level)
     {

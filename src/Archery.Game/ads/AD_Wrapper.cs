@@ -93,12 +93,31 @@ public sealed class AD_Wrapper : Component, IRewardedVideos
         controller.InitializeAds(OnAdsInitialized);
     }
 
+    /// <summary>Longest wait, in real seconds, of the first ad requests for the remote switches (the fetch's own limit).</summary>
+    public const float RemoteWaitSeconds = 3f;
+
     public void OnAdsInitialized()
     {
         adsInitialized = true;
         isLowEndDevice = false;
         controller.RaiseAdEventsOnMainThread();
-        if (showAppOpen && !RemoteRemoveAds) controller.RequestAndLoadAppOpen(OnAppopenClosed);
+        // The first requests follow the switches fetched at start, when they come within the fetch's limit.
+        if (Remote is { IsFetchDone: false }) StartRoutine(FirstRequestsAfterFetch());
+        else FirstRequests();
+    }
+
+    private IEnumerator<Platform.Time.Wait> FirstRequestsAfterFetch()
+    {
+        double until = Clock.UnscaledTime + RemoteWaitSeconds;
+        yield return Platform.Time.Wait.Until(() => Remote is not { IsFetchDone: false } || Clock.UnscaledTime >= until);
+        FirstRequests();
+    }
+
+    private void FirstRequests()
+    {
+        // The banner comes after the app-open card, or at once when there is none to wait for.
+        if (showAppOpen && !RemoteRemoveAds && Remote is { } remote && remote.CanShowAppOpenAd()) controller.RequestAndLoadAppOpen(OnAppopenClosed);
+        else OnAppopenClosed();
         controller.Request_Interstitials();
         controller.Request_RewardedAds();
         controller.RequestAndLoadRewardedInterstitialAd();
@@ -154,9 +173,19 @@ public sealed class AD_Wrapper : Component, IRewardedVideos
         return controller.ShowRewarded(Once(actionOnCompleted));
     }
 
-    /// <summary>Whether a rewarded video would show now.</summary>
+    /// <summary>Whether a rewarded video would show now. Asked while none is ready, it loads one at once (the
+    /// player wants one), so a "no video" notice is followed by a video soon after.</summary>
     public bool IsRewardedAdAvailable()
-        => Online && Remote is { } remote && remote.CanShowRewardedAd() && !remote.RemoveAds && controller.IsRewardedAdAvailable();
+    {
+        if (!Online || AreVideosOff()) return false;
+        if (controller.IsRewardedAdAvailable()) return true;
+        if (adsInitialized) controller.RewardedAskedFor();
+        return false;
+    }
+
+    /// <summary>Videos are switched off remotely (the rewarded switch off, or the remote remove-ads on): the video
+    /// buttons then do nothing and say nothing.</summary>
+    public bool AreVideosOff() => Remote is not { } remote || !remote.CanShowRewardedAd() || remote.RemoveAds;
 
     /// <summary>Shows a rewarded interstitial; false when it was refused or none is ready.</summary>
     public bool ShowRewardedInterstitial(Action actionOnCompleted)
@@ -185,8 +214,11 @@ public sealed class AD_Wrapper : Component, IRewardedVideos
         controller.SetNonPersonalised(choice is not (StoreKeys.ConsentAccepted or StoreKeys.ConsentNotRequired));
     }
 
-    /// <summary>The consent question has been answered (or needed no answer).</summary>
-    public bool ConsentKnown => Store.GetInt(StoreKeys.GDPRConsent) == 1;
+    /// <summary>The consent service, set in the scene; without one only a stored answer counts.</summary>
+    public ConsentService? consent;
+
+    /// <summary>Consent is known for this run: the question has been answered, or this run's region needs none.</summary>
+    public bool ConsentKnown => consent?.Known ?? ConsentService.HasStoredAnswer(Store);
 
     private bool Online => Engine.Application.IsInternetReachable;
 

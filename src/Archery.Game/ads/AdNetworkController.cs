@@ -61,7 +61,38 @@ public sealed class AdNetworkController : Component
     /// <summary>The wall clock that app-open ads expire by (tests set their own).</summary>
     public Func<DateTime> now = () => DateTime.Now;
 
+    /// <summary>Whether consent is known for this run, set in the scene: no ad of any format is asked for,
+    /// loaded or shown before (none set: always known).</summary>
+    public Func<bool>? consentKnown;
+
+    /// <summary>First wait before a rewarded video that failed to load, or had no fill, is loaded again; it
+    /// doubles with each failure up to <see cref="RewardedRetryMaxSeconds"/>.</summary>
+    public const float RewardedRetryFirstSeconds = 2f;
+    public const float RewardedRetryMaxSeconds = 60f;
+
     private bool _interstitialWaiting;
+    private bool _refusalLogged;
+    private bool _interstitialLoading, _rewardedLoading, _rewardedInterstitialLoading, _appOpenLoading;
+    private float _rewardedRetrySeconds = RewardedRetryFirstSeconds;
+    private Platform.Time.Routine? _rewardedRetry;
+
+    /// <summary>Seconds the next rewarded retry waits after a failed load.</summary>
+    public float RewardedRetryDelay => _rewardedRetrySeconds;
+
+    /// <summary>A rewarded video's reload after a failed load is waiting.</summary>
+    public bool RewardedRetryPending => _rewardedRetry is not null;
+
+    // The one gate of every request: until consent is known, nothing reaches the network.
+    private bool Refused()
+    {
+        if (consentKnown is null || consentKnown()) return false;
+        if (!_refusalLogged) PrintStatus("No ad is asked for before consent is known.");
+        _refusalLogged = true;
+        return true;
+    }
+
+    /// <summary>A new ad request, with no extras.</summary>
+    public AdRequest CreateAdRequest() => new();
 
     public override void OnCreated()
     {
@@ -76,6 +107,7 @@ public sealed class AdNetworkController : Component
 
     public void InitializeAds(Action onInit)
     {
+        if (Refused()) return;
         appId = appId_Provider;
         interstitialAd_ID = interstitialAd_ID_Provider;
         _rewarded_interstitialAd_ID = _rewarded_interstitialAd_ID_Provider;
@@ -90,12 +122,16 @@ public sealed class AdNetworkController : Component
     public void SetNonPersonalised(bool nonPersonalised) => network.SetNonPersonalised(nonPersonalised);
 
     /// <summary>Ad events on the main thread from now on.</summary>
-    public void RaiseAdEventsOnMainThread() => network.RaiseAdEventsOnMainThread();
+    public void RaiseAdEventsOnMainThread()
+    {
+        if (!Refused()) network.RaiseAdEventsOnMainThread();
+    }
 
     // ---- banner and medium rectangle ----
 
     public void RequestAndShowBannerAd(AdPosition position, AdSize size)
     {
+        if (Refused()) return;
         sizeVarBanner = size;
         posVarBanner = position;
         PrintStatus("Requesting Banner ad.");
@@ -108,7 +144,7 @@ public sealed class AdNetworkController : Component
             view.Loaded += () => { PrintStatus("Banner ad loaded."); OnAdLoadedEvent?.Invoke(); isBannerShown = true; };
             view.LoadFailed += err => { PrintStatus("Banner ad failed to load with error: " + err); OnAdFailedToLoadEvent?.Invoke(); };
             AttachBannerFamily(view, "Banner");
-            view.Load();
+            view.Load(CreateAdRequest());
         });
     }
 
@@ -130,6 +166,7 @@ public sealed class AdNetworkController : Component
 
     public void RequestAndShowMRECAd(AdPosition position)
     {
+        if (Refused()) return;
         posVarMrec = position;
         PrintStatus("Requesting MREC ad.");
         var unit = mrecAd_ID;
@@ -141,7 +178,7 @@ public sealed class AdNetworkController : Component
             view.Loaded += () => { PrintStatus("MREC ad loaded."); OnAdLoadedEvent?.Invoke(); isMRECShown = true; };
             view.LoadFailed += err => { PrintStatus("MREC ad failed to load with error: " + err); OnAdFailedToLoadEvent?.Invoke(); };
             AttachBannerFamily(view, "MREC");
-            view.Load();
+            view.Load(CreateAdRequest());
         });
     }
 
@@ -165,13 +202,16 @@ public sealed class AdNetworkController : Component
 
     public void RequestAndLoadInterstitialAd()
     {
+        if (Refused() || _interstitialLoading) return;
+        _interstitialLoading = true;
         PrintStatus("Requesting Interstitial ad.");
         var unit = interstitialAd_ID;
         ExecuteOnMainThread(() =>
         {
             interstitialAd?.Destroy();
-            network.Load(AdFormat.Interstitial, unit, (ad, error) =>
+            network.Load(AdFormat.Interstitial, unit, CreateAdRequest(), (ad, error) =>
             {
+                _interstitialLoading = false;
                 if (!Loaded(ad, error, "Interstitial ad")) return;
                 interstitialAd = ad;
                 AttachFullScreenFamily(ad!, "Interstitial ad", "Interstitial ad opening.", onClosed: Request_Interstitials);
@@ -181,13 +221,14 @@ public sealed class AdNetworkController : Component
 
     public void Request_Interstitials()
     {
-        if (interstitialAd is { CanShow: true }) return;
+        if (interstitialAd is { CanShow: true } || _interstitialLoading) return;
         PrintStatus("Request Interstitial");
         RequestAndLoadInterstitialAd();
     }
 
     public void ShowInterstitial()
     {
+        if (Refused()) return;
         if (interstitialAd is { CanShow: true })
         {
             if (pause is { IsHeld: true }) { PrintStatus("Interstitial not shown: another ad is on screen."); return; }
@@ -217,11 +258,20 @@ public sealed class AdNetworkController : Component
 
     public void RequestAndLoadRewardedAd()
     {
+        if (Refused() || _rewardedLoading) return;
+        _rewardedLoading = true;
+        StopRewardedRetry();
         PrintStatus("Requesting Rewarded ad.");
         var unit = _rewarded_VideoAd_ID;
-        ExecuteOnMainThread(() => network.Load(AdFormat.Rewarded, unit, (ad, error) =>
+        ExecuteOnMainThread(() => network.Load(AdFormat.Rewarded, unit, CreateAdRequest(), (ad, error) =>
         {
-            if (!Loaded(ad, error, "Rewarded ad")) return;
+            _rewardedLoading = false;
+            if (!Loaded(ad, error, "Rewarded ad"))
+            {
+                RetryRewardedLater();
+                return;
+            }
+            _rewardedRetrySeconds = RewardedRetryFirstSeconds;
             rewardedAd = ad;
             AttachFullScreenFamily(ad!, "Rewarded ad", "Rewarded ad opening.", onClosed: Request_RewardedAds);
         }));
@@ -229,14 +279,47 @@ public sealed class AdNetworkController : Component
 
     public void Request_RewardedAds()
     {
-        if (rewardedAd is { CanShow: true }) return;
+        if (rewardedAd is { CanShow: true } || _rewardedLoading) return;
         PrintStatus("Request_rewardedAd");
         RequestAndLoadRewardedAd();
+    }
+
+    /// <summary>The player asked for a video and none is ready: a load starts now (unless one is under way), and
+    /// the wait before the next retry starts again from its first step.</summary>
+    public void RewardedAskedFor()
+    {
+        if (rewardedAd is { CanShow: true }) return;
+        _rewardedRetrySeconds = RewardedRetryFirstSeconds;
+        Request_RewardedAds();
+    }
+
+    // A video that failed to load, or had no fill, is loaded again after 2, 4, 8 ... up to 60 real seconds.
+    private void RetryRewardedLater()
+    {
+        StopRewardedRetry();
+        float wait = _rewardedRetrySeconds;
+        _rewardedRetrySeconds = Math.Min(RewardedRetryMaxSeconds, _rewardedRetrySeconds * 2f);
+        PrintStatus("Rewarded ad is loaded again in " + wait.ToString(CultureInfo.InvariantCulture) + " s.");
+        _rewardedRetry = StartRoutine(RetryRewarded(wait));
+    }
+
+    private IEnumerator<Platform.Time.Wait> RetryRewarded(float seconds)
+    {
+        yield return Platform.Time.Wait.ForRealSeconds(seconds);
+        _rewardedRetry = null;
+        Request_RewardedAds();
+    }
+
+    private void StopRewardedRetry()
+    {
+        StopRoutine(_rewardedRetry);
+        _rewardedRetry = null;
     }
 
     /// <summary>Shows the rewarded video; <paramref name="rewardCallback"/> runs when the reward is earned. False when none could be shown.</summary>
     public bool ShowRewarded(Action rewardCallback)
     {
+        if (Refused()) return false;
         if (rewardedAd is null)
         {
             Log.Error("Rewarded ad is not ready yet.");
@@ -266,10 +349,13 @@ public sealed class AdNetworkController : Component
 
     public void RequestAndLoadRewardedInterstitialAd()
     {
+        if (Refused() || _rewardedInterstitialLoading) return;
+        _rewardedInterstitialLoading = true;
         PrintStatus("Requesting Rewarded Interstitial ad.");
         var unit = _rewarded_interstitialAd_ID;
-        ExecuteOnMainThread(() => network.Load(AdFormat.RewardedInterstitial, unit, (ad, error) =>
+        ExecuteOnMainThread(() => network.Load(AdFormat.RewardedInterstitial, unit, CreateAdRequest(), (ad, error) =>
         {
+            _rewardedInterstitialLoading = false;
             if (!Loaded(ad, error, "Rewarded interstitial ad")) return;
             rewardedInterstitialAd = ad;
             AttachFullScreenFamily(ad!, "Rewarded interstitial ad", "Rewarded interstitial ad opening.", onClosed: null);
@@ -279,6 +365,7 @@ public sealed class AdNetworkController : Component
     /// <summary>Shows the rewarded interstitial and loads the next one; false when none is held.</summary>
     public bool ShowRewardedInterstitial(Action rewardCallback)
     {
+        if (Refused()) return false;
         if (rewardedInterstitialAd is null)
         {
             PrintStatus("Rewarded interstitial ad is not ready yet.");
@@ -304,15 +391,19 @@ public sealed class AdNetworkController : Component
 
     public void RequestAndLoadAppOpen(Action onAdClosed)
     {
+        if (Refused() || _appOpenLoading) return;
+        _appOpenLoading = true;
         PrintStatus("Requesting App Open ad.");
         var unit = appOpenAd_ID;
         ExecuteOnMainThread(() =>
         {
             DestroyAppOpenAd();
-            network.Load(AdFormat.AppOpen, unit, (ad, error) =>
+            network.Load(AdFormat.AppOpen, unit, CreateAdRequest(), (ad, error) =>
             {
-                if (error is not null) { PrintStatus("App open ad failed to load with error: " + error); return; }
-                if (ad is null) { PrintStatus("App open ad failed to load."); return; }
+                _appOpenLoading = false;
+                // A card that never comes is over as surely as one closed: what follows it (the banner) still does.
+                if (error is not null) { PrintStatus("App open ad failed to load with error: " + error); onAdClosed(); return; }
+                if (ad is null) { PrintStatus("App open ad failed to load."); onAdClosed(); return; }
                 PrintStatus("App Open ad loaded. Please background the app and return.");
                 appOpenAd = ad;
                 appOpenExpireTime = now() + APPOPEN_TIMEOUT;
@@ -325,9 +416,27 @@ public sealed class AdNetworkController : Component
 
     public void ShowAppOpen()
     {
-        if (!IsAppOpenAdAvailable) return;
+        if (Refused() || !IsAppOpenAdAvailable) return;
         if (pause is { IsHeld: true }) return;
+        // A press under way (a CLAIM held as the card loads) ends on its own button first.
+        if (pause is { ShotInProgress: true }) { WaitForPressThenShowAppOpen(); return; }
         ShowFullScreen(appOpenAd!, null);
+    }
+
+    private bool _appOpenWaiting;
+
+    private void WaitForPressThenShowAppOpen()
+    {
+        if (_appOpenWaiting) return;
+        _appOpenWaiting = true;
+        StartRoutine(ShowAppOpenAfterPress());
+    }
+
+    private IEnumerator<Platform.Time.Wait> ShowAppOpenAfterPress()
+    {
+        yield return Platform.Time.Wait.Until(() => pause is not { ShotInProgress: true });
+        _appOpenWaiting = false;
+        ShowAppOpen();
     }
 
     public void DestroyAppOpenAd()
@@ -339,6 +448,16 @@ public sealed class AdNetworkController : Component
     // ---- queries and tools ----
 
     public void OnAppStateChanged(string state) => PrintStatus("App State is " + state);
+
+    public void OpenAdInspector()
+    {
+        PrintStatus("Opening Ad inspector.");
+        network.OpenAdInspector(error =>
+        {
+            if (error is not null) PrintStatus("Ad inspector failed to open with error: " + error);
+            else PrintStatus("Ad inspector opened successfully.");
+        });
+    }
 
     public bool IsRewardedAdAvailable() => rewardedAd is { CanShow: true };
 
@@ -364,6 +483,7 @@ public sealed class AdNetworkController : Component
 
     private void ShowFullScreen(IFullScreenAd ad, Action<AdReward>? onReward)
     {
+        if (Refused()) return;
         pause?.Hold();
         ad.Show(onReward);
     }

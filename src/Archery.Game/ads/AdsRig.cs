@@ -74,6 +74,9 @@ public static class AdsRig
         var service = new ConsentService(engine, options.ConsentRegion ?? settings.ConsentRegion, settings.ConsentFailure);
         service.dialog = ConsentDialog.Build(scene, consentObject);
         flow.consent = service;
+        policy.consent = service;
+        // Every ad request of every format passes the controller: that is where it waits for consent.
+        controller.consentKnown = () => service.Known;
         return policy;
     }
 }

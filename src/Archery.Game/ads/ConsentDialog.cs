@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.Content;
 using Archery.Game.Content.UI;
+using Archery.Platform.Input;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -25,6 +26,7 @@ public sealed class ConsentDialog : Component
     public Button declineButton = null!;
 
     private Action<bool>? _onAnswer;
+    private bool _raised;
 
     /// <summary>The dialog is on screen.</summary>
     public bool IsOpen => panel.IsActiveSelf;
@@ -40,7 +42,18 @@ public sealed class ConsentDialog : Component
     public void Open(Action<bool> onAnswer)
     {
         _onAnswer = onAnswer;
+        if (!_raised) Engine.Input.Raise(InputLayer.Consent);
+        _raised = true;
         panel.SetActive(true);
+    }
+
+    public override void OnDestroyed() => LowerLayer();
+
+    // While the question is open nothing behind it gets a press or a key (Escape included): it waits for an answer.
+    private void LowerLayer()
+    {
+        if (_raised) Engine.Input.Lower(InputLayer.Consent);
+        _raised = false;
     }
 
     /// <summary>Opens the question again from the settings, when the advertising objects are there.</summary>
@@ -50,6 +63,7 @@ public sealed class ConsentDialog : Component
     private void Answer(bool accepted)
     {
         panel.SetActive(false);
+        LowerLayer();
         var answer = _onAnswer;
         _onAnswer = null;
         answer?.Invoke(accepted);

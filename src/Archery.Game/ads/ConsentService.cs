@@ -1,5 +1,6 @@
 using Archery.Game.Scripts.Economy;
 using Archery.Platform;
+using Archery.Platform.Services;
 
 namespace Archery.Game.ads;
 
@@ -17,6 +18,7 @@ public sealed class ConsentService
     private readonly string _region;
     private readonly bool _failure;
     private bool _required;
+    private bool _notRequiredThisRun;
 
     /// <param name="engine">the engine whose store keeps the answer</param>
     /// <param name="region">the player's region</param>
@@ -34,10 +36,23 @@ public sealed class ConsentService
     /// <summary>Whether the player's region needs the question asked (known after an update).</summary>
     public bool IsRequired => _required;
 
+    /// <summary>
+    /// Whether consent is known for this run: the player answered the question (now or in an earlier run), or this
+    /// run's region needs none. "Not required" found in an earlier run counts for nothing here.
+    /// </summary>
+    public bool Known => _notRequiredThisRun || HasStoredAnswer(_engine.Store);
+
+    /// <summary>The player answered the question in this run or an earlier one (accept or decline).</summary>
+    public static bool HasStoredAnswer(Platform.Storage.KeyValueStore store)
+        => store.GetInt(StoreKeys.GDPRConsent) == 1
+            && store.GetInt(StoreKeys.GDPRConsentChoice) is StoreKeys.ConsentAccepted or StoreKeys.ConsentDeclined;
+
     /// <summary>Finds out whether consent is required; <paramref name="onUpdated"/> gets an error text or null.</summary>
     public void RequestConsentInfoUpdate(ConsentRequestParameters parameters, Action<string?> onUpdated)
     {
         var region = parameters.TestDeviceHashedIds.Contains(DeviceHashedId) ? parameters.DebugGeography : _region;
+        if (!HouseAdSettings.IsKnownRegion(region))
+            _engine.Log.Warning($"Consent region '{LogText.Escape(region, 32)}' is not a known region code; the consent question is asked.");
         _required = HouseAdSettings.RegionNeedsConsent(region);
         string? error = _failure ? "The consent service could not be reached (simulated failure)." : null;
         _engine.Dispatcher.Enqueue(() => onUpdated(error));
@@ -51,6 +66,8 @@ public sealed class ConsentService
     {
         if (!_required)
         {
+            // Known for this run only: a later start in a region that needs the question asks it.
+            _notRequiredThisRun = true;
             StoreChoice(StoreKeys.ConsentNotRequired);
             _engine.Dispatcher.Enqueue(() => onDismissed(null));
             return;

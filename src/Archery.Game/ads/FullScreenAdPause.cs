@@ -5,17 +5,17 @@ using Archery.Platform.Scenes;
 namespace Archery.Game.ads;
 
 /// <summary>
-/// Freezes the game under a full-screen ad: time stands still and the ad alone gets the input, and closing it gives
-/// back the time scale from before. It lives with the advertising objects, kept across loads, so its per-frame call
-/// runs before any scene's and can take the frame's keys and presses away from the game.
+/// Freezes the game under a full-screen ad: time stands still and the ad's input layer is raised, so the ad alone
+/// gets the input, and closing it gives back the time scale from before. A key still held when the ad closes is not
+/// a new press for what was under it (the input layers see to that).
 /// </summary>
 public sealed class FullScreenAdPause : Component
 {
-    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-
     private float _savedTimeScale = 1f;
 
-    /// <summary>Escape was pressed under a full-screen ad: the ad may close itself if it allows that now.</summary>
+    public override InputLayer InputLayer => InputLayer.FullScreenAd;
+
+    /// <summary>Escape (or the pad's B) was pressed on a full-screen ad: the ad may close itself if it allows that now.</summary>
     public event Action? BackPressed;
 
     /// <summary>A full-screen ad is on screen.</summary>
@@ -29,7 +29,7 @@ public sealed class FullScreenAdPause : Component
     {
         get
         {
-            if (Input.PointerHeld) return true;
+            if (Engine.Input.PointerHeld) return true;
             var game = GameController.data;
             if (game is null || game.shooter is not { } shooter) return false;
             return shooter.isPressed || (game.isPlaying && shooter.isArrowShooted);
@@ -43,6 +43,7 @@ public sealed class FullScreenAdPause : Component
         IsHeld = true;
         _savedTimeScale = Clock.TimeScale;
         Clock.TimeScale = 0f;
+        Engine.Input.Raise(InputLayer.FullScreenAd);
     }
 
     /// <summary>Gives the game back its time scale; a game that paused meanwhile (focus lost) stays paused.</summary>
@@ -50,6 +51,7 @@ public sealed class FullScreenAdPause : Component
     {
         if (!IsHeld) return;
         IsHeld = false;
+        Engine.Input.Lower(InputLayer.FullScreenAd);
         bool pausedMeanwhile = GameController.data is { gameState: GameController.State.Paused };
         Clock.TimeScale = pausedMeanwhile ? 0f : _savedTimeScale;
     }
@@ -63,11 +65,7 @@ public sealed class FullScreenAdPause : Component
             _savedTimeScale = Clock.TimeScale;
             Clock.TimeScale = 0f;
         }
-        // The ad's own buttons have had this frame's press already; the game below gets nothing.
-        bool back = Input.WentDown(Key.Escape);
-        Input.BeginFrame();
-        foreach (var key in AllKeys) Input.SetKey(key, false);
-        if (back) BackPressed?.Invoke();
+        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B)) BackPressed?.Invoke();
     }
 
     public override void OnDestroyed() => Release();

@@ -36,7 +36,9 @@ public sealed class GDPRAndATT : Component
     public IEnumerator<Wait> WaitForGDPRConsent(Action? Complete)
     {
         yield return Wait.Frame;
-        if (Store.GetInt(StoreKeys.GDPRConsent) == 1)
+        // Only a real answer is kept across starts; "not required here" is found again each start, so a data
+        // directory used outside a consent region and later in one asks the question then.
+        if (ConsentService.HasStoredAnswer(Store))
         {
             Complete?.Invoke();
             yield break;
@@ -56,14 +58,14 @@ public sealed class GDPRAndATT : Component
     {
         if (consentError is not null)
         {
-            Log.Error(consentError);
+            Log.Error(consentError + " No ads are shown in this run; the consent question is asked again at the next start.");
             return;
         }
         consent.LoadAndShowConsentFormIfRequired(formError =>
         {
             if (formError is not null)
             {
-                Log.Error(formError);
+                Log.Error(formError + " No ads are shown in this run; the consent question is asked again at the next start.");
                 return;
             }
             SetGDPRConsent(true);

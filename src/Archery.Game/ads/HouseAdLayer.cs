@@ -34,6 +34,10 @@ public sealed class HouseAdLayer : Component
     private HouseBannerView? _bannerView;
     private HouseBannerView? _mrecView;
     private int _shownSeconds = -1;
+    private double _savedPlaySeconds;
+
+    /// <summary>Play seconds are kept every this many seconds until the cap's first wait is over (and at quit).</summary>
+    private const double PlaySaveInterval = 15;
 
     public override void OnCreated()
     {
@@ -55,8 +59,26 @@ public sealed class HouseAdLayer : Component
     public override void OnFrame()
     {
         network.Tick(Clock.UnscaledFrameTime);
+        if (_savedPlaySeconds <= network.PlaySecondsWorthKeeping && network.PlaySeconds - _savedPlaySeconds >= PlaySaveInterval) SavePlaySeconds();
         SyncBanners();
         SyncFullScreen();
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        network.PlaySeconds = Math.Max(0, Store.GetInt(Scripts.Economy.StoreKeys.AdPlaySeconds));
+        _savedPlaySeconds = network.PlaySeconds;
+    }
+
+    public override void OnQuit() => SavePlaySeconds();
+
+    // The count matters only for a player's first minutes; past them it is not written again.
+    private void SavePlaySeconds()
+    {
+        if (_savedPlaySeconds > network.PlaySecondsWorthKeeping) return;
+        _savedPlaySeconds = network.PlaySeconds;
+        Store.SetInt(Scripts.Economy.StoreKeys.AdPlaySeconds, (int)Math.Min(int.MaxValue, network.PlaySeconds));
+        Store.Save();
     }
 
     private void SyncBanners()

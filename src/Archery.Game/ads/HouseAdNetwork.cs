@@ -82,22 +82,59 @@ public sealed class HouseAdNetwork : IAdNetwork
         return view;
     }
 
-    public void Load(AdFormat format, string unitId, Action<IFullScreenAd?, string?> onLoaded)
+    public void Load(AdFormat format, string unitId, AdRequest request, Action<IFullScreenAd?, string?> onLoaded)
     {
         After(_settings.LoadDelaySeconds, () =>
         {
             if (Roll(_settings.LoadFailureRate)) { onLoaded(null, "The house ad server did not answer (simulated failure)."); return; }
             if (!Roll(_settings.FillRate)) { onLoaded(null, null); return; }
+            if (format == AdFormat.Interstitial && CappedReason() is { } capped)
+            {
+                // Frequency capping: no fill, as any network answers inside its cap.
+                _log.Info(capped);
+                onLoaded(null, null);
+                return;
+            }
             var creative = format != AdFormat.AppOpen ? NextCreative()
                 : FirstVisit ? HouseAdCreatives.FirstWelcome : HouseAdCreatives.Welcome;
             onLoaded(new HouseFullScreenAd(this, format, creative, _settings.InterstitialCloseSeconds, _settings.RewardedSeconds), null);
         });
     }
 
+    /// <summary>Seconds of play counted towards the frequency cap (the player's whole history, from the store): real
+    /// time while no full-screen ad is on screen.</summary>
+    public double PlaySeconds { get; set; }
+
+    /// <summary>Seconds of play at which the last interstitial showed (null: none yet in this run).</summary>
+    public double? LastInterstitialAt { get; private set; }
+
+    /// <summary>Why an interstitial loaded now gets no fill under the frequency cap, or null when the cap allows one.</summary>
+    public string? CappedReason()
+    {
+        if (PlaySeconds < _settings.FirstInterstitialAfterSeconds)
+            return "No interstitial in the first " + Seconds(_settings.FirstInterstitialAfterSeconds) + " s of play (frequency cap).";
+        if (LastInterstitialAt is { } last && PlaySeconds - last < _settings.InterstitialIntervalSeconds)
+            return "At most one interstitial every " + Seconds(_settings.InterstitialIntervalSeconds) + " s of play (frequency cap).";
+        return null;
+    }
+
+    /// <summary>Seconds of play after which the count no longer matters to the cap (the first-interstitial wait is over).</summary>
+    public double PlaySecondsWorthKeeping => _settings.FirstInterstitialAfterSeconds;
+
+    private static string Seconds(double s) => s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public void OpenAdInspector(Action<string?> onClosed)
+    {
+        _log.Info($"House ads: {PendingCount} loads waiting, {_banners.Count} banner views, full-screen ad on screen: {(Showing is null ? "none" : Showing.Format.ToString())}, "
+            + $"play {Seconds(Math.Round(PlaySeconds))} s, {CappedReason() ?? "an interstitial may fill now."}");
+        onClosed(null);
+    }
+
     /// <summary>Advances the network's clock; due loads finish, in the order they were asked for.</summary>
     public void Tick(float realSeconds)
     {
         _now += Math.Max(0f, realSeconds);
+        if (Showing is null) PlaySeconds += Math.Max(0f, realSeconds);
         for (int i = 0; i < _pending.Count;)
         {
             if (_pending[i].Due > _now + 1e-9) { i++; continue; }
@@ -127,7 +164,11 @@ public sealed class HouseAdNetwork : IAdNetwork
         return null;
     }
 
-    internal void Present(HouseFullScreenAd ad) => Showing = ad;
+    internal void Present(HouseFullScreenAd ad)
+    {
+        Showing = ad;
+        if (ad.Format == AdFormat.Interstitial) LastInterstitialAt = PlaySeconds;
+    }
 
     internal void Dismiss(HouseFullScreenAd ad)
     {

@@ -30,7 +30,7 @@ public sealed class HouseBannerView : IBannerView
 
     public bool IsMediumRectangle => Size == AdSize.MediumRectangle;
 
-    public void Load()
+    public void Load(AdRequest request)
     {
         if (IsDestroyed) return;
         _network.LoadBanner(this);

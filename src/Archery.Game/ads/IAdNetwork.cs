@@ -22,5 +22,8 @@ public interface IAdNetwork
     /// Loads a full-screen ad of <paramref name="format"/> for a unit. <paramref name="onLoaded"/> runs once with the
     /// ad, or with null and an error message, or with null and no error when no ad was available.
     /// </summary>
-    void Load(AdFormat format, string unitId, Action<IFullScreenAd?, string?> onLoaded);
+    void Load(AdFormat format, string unitId, AdRequest request, Action<IFullScreenAd?, string?> onLoaded);
+
+    /// <summary>Opens the network's ad inspector; <paramref name="onClosed"/> runs when it closes, with an error text or null.</summary>
+    void OpenAdInspector(Action<string?> onClosed);
 }

@@ -7,7 +7,7 @@ public interface IBannerView : IAdEvents
     event Action<string>? LoadFailed;
 
     /// <summary>Starts loading; the view shows itself when loaded.</summary>
-    void Load();
+    void Load(AdRequest request);
 
     void Hide();
     void Show();

@@ -1,4 +1,5 @@
 using Archery.Platform.Scenes;
+using Archery.Platform.Services;
 
 namespace Archery.Game.ads;
 
@@ -58,8 +59,12 @@ public sealed class RemoteConfigHandler : Component
 
     public static void FetchConfiguration(RemoteConfigService service) => service.Fetch();
 
+    /// <summary>The fetch at start has completed, whether or not it gave switches.</summary>
+    public bool IsFetchDone { get; private set; }
+
     public void ApplyConfig(RemoteConfigResponse response)
     {
+        IsFetchDone = true;
         if (response.Configuration is null)
         {
             Log.Warning($"Remote switches unchanged: {response.Problem}.");
@@ -69,7 +74,8 @@ public sealed class RemoteConfigHandler : Component
         if (!isTestMode)
         {
             var json = response.Configuration.GetJsonText(EntryKey) ?? "{}";
-            Log.Info(json);
+            // Escaped and cut short: an answer cannot write lines of its own into the log.
+            Log.Info(LogText.Escape(json));
             var problems = new List<string>();
             var settings = AdSettings.Parse(json, problems);
             if (settings is null)

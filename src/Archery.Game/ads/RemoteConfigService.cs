@@ -75,12 +75,14 @@ public sealed class RemoteConfigService
             if (text is not null)
             {
                 var fetched = FromText(text, "address");
-                if (fetched.Configuration is not null) { WriteCache(text); return fetched; }
-                problem = fetched.Problem ?? "unreadable";
+                // Only an answer whose whole entry is valid is kept: a damaged one never replaces the last good copy.
+                var damaged = fetched.Configuration is { } c ? EntryProblem(c) : fetched.Problem ?? "unreadable";
+                if (damaged is null) { WriteCache(text); return fetched; }
+                problem = damaged;
             }
             else problem = error;
         }
-        Log.Warning($"Remote switches not fetched from {Printable(address)} ({problem}).");
+        Log.Warning($"Remote switches not fetched from {LogText.Address(address)} ({LogText.Escape(problem, 200)}).");
         var cache = Path.Combine(_engine.DataDirectory, CacheFileName);
         if (File.Exists(cache) && ReadCapped(cache, out _) is { } cached)
         {
@@ -90,13 +92,35 @@ public sealed class RemoteConfigService
         return new RemoteConfigResponse(null, "address", problem);
     }
 
+    /// <summary>
+    /// Why the switches' entry of a configuration is damaged (not a JSON object, or a switch that is not true or
+    /// false), or null when it is whole. A missing entry or switch is no damage: it reads as off.
+    /// </summary>
+    public static string? EntryProblem(RemoteConfiguration configuration)
+    {
+        var json = configuration.GetJsonText(RemoteConfigHandler.EntryKey);
+        if (json is null) return null;
+        var problems = new List<string>();
+        var settings = AdSettings.Parse(json, problems);
+        if (settings is null) return "the entry " + RemoteConfigHandler.EntryKey + " is " + string.Join(", ", problems);
+        var wrong = problems.Where(p => !p.EndsWith(" is missing", StringComparison.Ordinal)).ToList();
+        return wrong.Count == 0 ? null : "in the entry " + RemoteConfigHandler.EntryKey + ", " + string.Join(", ", wrong);
+    }
+
     private async Task<(string? Text, string Problem)> DownloadAsync(Uri uri)
     {
-        using var client = new HttpClient { Timeout = _options.RemoteTimeout };
+        // Redirects are followed only within http and https; one to another scheme (file:, ftp:) is a failed fetch.
+        using var handler = new SocketsHttpHandler { AllowAutoRedirect = true, MaxAutomaticRedirections = 5 };
+        using var client = new HttpClient(handler) { Timeout = _options.RemoteTimeout };
         using var cts = new CancellationTokenSource(_options.RemoteTimeout);
         try
         {
             using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            var final = response.RequestMessage?.RequestUri;
+            if (final is not null && final.Scheme != Uri.UriSchemeHttp && final.Scheme != Uri.UriSchemeHttps)
+                return (null, "redirected to a " + final.Scheme + " address");
+            if ((int)response.StatusCode is >= 300 and < 400)
+                return (null, "redirected (status " + (int)response.StatusCode + ") to " + (response.Headers.Location is { } to ? LogText.Address(to.ToString()) : "nowhere"));
             if (!response.IsSuccessStatusCode) return (null, "status " + (int)response.StatusCode);
             if (response.Content.Headers.ContentLength > MaxBytes) return (null, "larger than " + MaxBytes + " bytes");
             await using var stream = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
@@ -112,12 +136,14 @@ public sealed class RemoteConfigService
             return (Encoding.UTF8.GetString(buffer, 0, total), "");
         }
         catch (OperationCanceledException) { return (null, "timed out"); }
-        catch (HttpRequestException e) { return (null, e.Message); }
-        catch (IOException e) { return (null, e.Message); }
+        // Whatever else goes wrong on the way (a refused redirect among them) is a failed fetch too, not a crash.
+        catch (Exception e) { return (null, e.GetType().Name + ": " + e.Message); }
     }
 
     private static RemoteConfigResponse FromText(string text, string origin)
     {
+        // A byte-order mark is read as the same file on disk would be: it is not part of the text.
+        if (text.StartsWith('\uFEFF')) text = text[1..];
         var config = RemoteConfiguration.Parse(text, out var problem);
         return new RemoteConfigResponse(config, origin, config is null ? problem : null);
     }
@@ -153,10 +179,4 @@ public sealed class RemoteConfigService
         }
     }
 
-    private static string Printable(string text)
-    {
-        var sb = new StringBuilder(Math.Min(text.Length, 200));
-        foreach (var c in text.Length > 200 ? text[..200] : text) sb.Append(char.IsControl(c) ? '?' : c);
-        return sb.ToString();
-    }
 }

@@ -91,7 +91,7 @@ public sealed class SpinWheelListener : Component
         }
         var videos = RewardedVideos.For(Engine);
         if (videos.IsRewardedAdAvailable()) videos.ShowRewarded(_earnedVideoSpin);
-        else ShowMessage(NoVideoMessage);
+        else if (!videos.AreVideosOff()) ShowMessage(NoVideoMessage);
     }
 
     public void SubscribeEvents()

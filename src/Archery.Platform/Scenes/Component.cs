@@ -67,7 +67,14 @@ public abstract class Component
     public Scene Scene => Owner.Scene;
 
     public Clock Clock => Engine.Clock;
-    public InputState Input => Engine.Input;
+    /// <summary>
+    /// The frame's input as this component's <see cref="InputLayer"/> sees it: presses that another layer owns (a
+    /// dialog, an ad or a panel over it) are not there.
+    /// </summary>
+    public LayerInput Input => Engine.Input.For(InputLayer);
+
+    /// <summary>The layer this component reads input in; the scene's own (<see cref="Input.InputLayer.Game"/>) unless overridden.</summary>
+    public virtual InputLayer InputLayer => InputLayer.Game;
     public Log Log => Engine.Log;
     public KeyValueStore Store => Engine.Store;
     public PhysicsWorld Physics => Owner.Scene.Physics;

@@ -144,14 +144,15 @@ public sealed class WidgetSystem
         if (_open is not null) _open.HoveredOption = _open.OptionAt(pos / Canvas.ScaleFor(_engine.Display));
 
         if (FocusedInputField is { } field) field.ApplyKeys(input);
-        else RouteFocusKeys(input);
+        else RouteFocusKeys(input.For(input.Top), input.PointerWentDown);
     }
 
     // ---- focus moved by keys and the gamepad ----
 
-    private void RouteFocusKeys(InputState input)
+    // Keys move the focus for the layer on top only: a key it does not own (held when that layer came up) does nothing.
+    private void RouteFocusKeys(LayerInput input, bool pointerWentDown)
     {
-        if (input.PointerWentDown) _keyFocus = null;
+        if (pointerWentDown) _keyFocus = null;
         bool shift = input.IsHeld(Key.LeftShift) || input.IsHeld(Key.RightShift);
         bool tab = input.WentDown(Key.Tab);
         // The arrows move an existing focus only: without one they are the bow's (and any game's) keys. On a
@@ -187,7 +188,7 @@ public sealed class WidgetSystem
     }
 
     // Left or Right held (keys, d-pad or stick) on the focused slider: one step at once, then repeated while held.
-    private void StepSlider(Slider? slider, InputState? input)
+    private void StepSlider(Slider? slider, LayerInput? input)
     {
         int held = 0;
         if (slider is not null && input is not null)

@@ -23,7 +23,7 @@ public class AdsWindowTests
         var dir = Path.Combine(Path.GetTempPath(), "archery-ads-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, HouseAdSettings.FileName), """{"loadDelaySeconds":0.2,"interstitialCloseSeconds":0.5,"rewardedSeconds":1.5,"seed":5}""");
+        File.WriteAllText(Path.Combine(data, HouseAdSettings.FileName), """{"loadDelaySeconds":0.2,"interstitialCloseSeconds":0.5,"rewardedSeconds":1.5,"seed":5,"interstitialIntervalSeconds":0,"firstInterstitialAfterSeconds":0}""");
         var log = Path.Combine(data, "archery.log");
 
         // Each step waits for the log line that says the game is ready for it, so the run does not hang on timings.
@@ -40,13 +40,13 @@ public class AdsWindowTests
         s.AppendLine(Click(p["Play"]));
         s.AppendLine(Click(p["Arcade"]));
         s.AppendLine(Click(p["Level 1"]));
-        s.AppendLine("wait_for 'Interstitial ad opening.'; sleep 0.8");
+        s.AppendLine("wait_for 'Interstitial ad opening.'; sleep 1.5"); // its close shows after 0.5 s of the game's frames, later on a busy machine
         s.AppendLine(Click(p["Close"]));
         s.AppendLine("wait_for 'Scene \"1_Arcade\" loaded.'; sleep 5.6"); // the help panel's play button comes after a few seconds
         s.AppendLine(Click(p["Help Play"]));
         s.AppendLine("wait_count 'Interstitial ad loaded.' 2; sleep 0.2");
         s.AppendLine(Click(p["Pause"]));
-        s.AppendLine($"wait_for 'Interstitial Call Count: 2'; sleep 0.3; import -window root '{dir}/interstitial.png'; sleep 0.4");
+        s.AppendLine($"wait_for 'Interstitial Call Count: 2'; sleep 0.3; import -window root '{dir}/interstitial.png'; sleep 1.2");
         s.AppendLine(Click(p["Close"]));
         s.AppendLine($"sleep 0.3; import -window root '{dir}/paused.png'");
         s.AppendLine(Click(p["Menu"]));

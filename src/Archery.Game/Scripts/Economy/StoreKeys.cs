@@ -39,6 +39,9 @@ public static class StoreKeys
     public const string RemoveAds = "RemoveAds";
     /// <summary>1 once the consent question has been answered (default 0).</summary>
     public const string GDPRConsent = "GDPRConsent";
+    /// <summary>Whole seconds of play the house ads have counted for their frequency cap (kept until past the
+    /// first-interstitial wait), int.</summary>
+    public const string AdPlaySeconds = "AdPlaySeconds";
     /// <summary>The player's answer to the consent question: <see cref="ConsentAccepted"/> (personalised ads),
     /// <see cref="ConsentDeclined"/> (ads without personalisation); default 0, not answered.</summary>
     public const string GDPRConsentChoice = "GDPRConsentChoice";

@@ -104,17 +104,43 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void TogglePause_DuringThePauseAfterAHit_LetsThePlayerShootWithoutThePanel()
+    public void APauseAskedInTheBlockedSecondAfterAHit_WaitsForTheBlockToEnd_ThenPauses()
     {
         Start();
         _f.Arcade.Hit(7, 0f);
         Assert.False(Game.isPlaying);
 
         Game.TogglePause();
+        Assert.Equal(GameController.State.InGame, Game.gameState); // not yet: the block runs out first
+        Assert.False(Game.isPlaying);
+        Assert.True(Game.PauseWaiting);
 
-        Assert.True(Game.isPlaying);
-        Assert.False(_f.Ui["PanelPause"].IsActiveSelf);
+        Assert.True(_h.RunUntil(() => Game.gameState == GameController.State.Paused, 200));
+        Assert.True(_f.Ui["PanelPause"].IsActiveSelf);
+        Assert.Equal(0f, TimeScale);
+        Assert.False(Game.isPlaying);
+
+        Game.TogglePause();
+        Assert.True(Game.isPlaying); // the block had ended before the pause
+    }
+
+    [Fact]
+    public void LosingFocusInTheBlockedSecond_PausesAtOnce_AndTheResumedGameFinishesItsBlock()
+    {
+        Start();
+        _f.Arcade.Hit(7, 0f);
+        _h.Frames(5);
+        _h.Engine.Application.ReportFocus(false);
+        Assert.Equal(GameController.State.Paused, Game.gameState);
+        Assert.Equal(0f, TimeScale);
+        _h.Frames(300); // five seconds away: time stands still
+        Assert.Equal(GameController.State.Paused, Game.gameState);
+
+        _h.Engine.Application.ReportFocus(true);
+        Game.TogglePause();
         Assert.Equal(GameController.State.InGame, Game.gameState);
+        Assert.False(Game.isPlaying); // still the rest of the blocked second
+        Assert.True(_h.RunUntil(() => Game.isPlaying, 200));
     }
 
     [Fact]

@@ -108,7 +108,7 @@ public sealed class AD_WrapperTests
     [Fact]
     public void LowEndBeforeInitialisation_ShowsEveryThirdInterstitial()
     {
-        using var f = AdsFixture.Start(consentGiven: false, configure: a => a.Policy.isLowEndDevice = true);
+        using var f = AdsFixture.Start(configure: a => a.Policy.isLowEndDevice = true);
         f.WaitForRemote();
         for (int i = 0; i < 4; i++) f.Policy.ShowInterstitial();
         var lines = f.H.Log.Texts.Where(t => t.StartsWith("Interstitial Call Count", StringComparison.Ordinal) || t is "Skipped Interstitial" or "Load Interstitial").ToArray();
@@ -159,5 +159,78 @@ public sealed class AD_WrapperTests
         Assert.True(f.Policy.Owner.IsDestroyed);
         f.H.Seconds(2.1f);
         Assert.Equal(before + 1, f.Network.InitializeCount);
+    }
+
+    // Columns: the remote switches file (null: the shipped defaults), the player's RemoveAds, what the app-open load
+    // does ("fills", "fails", "no fill", or "-" when none may be loaded), whether the banner comes.
+    [Theory]
+    [InlineData(null, 0, "fails", true)]
+    [InlineData(null, 0, "no fill", true)]
+    [InlineData(null, 1, "fails", false)]
+    [InlineData("""{"ADS_ANDROID":{"BannerAd":true,"AppopenAd":false,"InterstitialAd":true}}""", 0, "-", true)]
+    [InlineData("""{"ADS_ANDROID":{"BannerAd":true,"AppopenAd":true,"RemoveAds":true}}""", 0, "-", true)]
+    [InlineData("""{"ADS_ANDROID":{"BannerAd":true,"AppopenAd":true,"RemoveAds":true}}""", 1, "-", false)]
+    public void AtStart_TheAppOpenCardFollowsItsSwitch_AndTheBannerComesWhenThereIsNoCardToWaitFor(string? switches, int playerRemoveAds, string appOpen, bool banner)
+    {
+        using var f = AdsFixture.Start(
+            prepare: h =>
+            {
+                if (switches is not null) File.WriteAllText(Path.Combine(h.DataDirectory, RemoteConfigService.FileName), switches);
+                h.Engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.RemoveAds, playerRemoveAds);
+            },
+            configure: a => { a.Policy.showAppOpen = true; a.Policy.showBanner = true; });
+        if (!f.H.RunUntil(() => f.Network.InitializeCount > 0, maxFrames: 300)) throw new TimeoutException("Advertising did not start.");
+        f.WaitForRemote(() => f.Remote.IsFetchDone);
+        f.Network.FinishInitialization();
+        f.H.Frame();
+        Assert.Equal(appOpen != "-", f.Network.PendingLoads(AdFormat.AppOpen) == 1);
+        if (appOpen == "fails") f.Network.Fail(AdFormat.AppOpen, "timeout");
+        else if (appOpen == "no fill") f.Network.NoFill(AdFormat.AppOpen);
+        f.H.Frame();
+        Assert.Equal(banner, f.Network.Calls.Contains("Banner house-banner Bottom"));
+    }
+
+    /// <summary>A run whose switches come from an address that takes every connection and never answers.</summary>
+    private static AdsFixture WithASilentAddress(System.Net.Sockets.TcpListener silent, Action<AdsFixture>? configure = null)
+    {
+        silent.Start();
+        var f = AdsFixture.Start(configure: configure, prepare: h =>
+        {
+            var o = AdsRunOptions.For(h.Engine);
+            o.RemoteAddress = $"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/config.json";
+            o.RemoteTimeout = TimeSpan.FromSeconds(20);
+        });
+        if (!f.H.RunUntil(() => f.Network.InitializeCount > 0, maxFrames: 300)) throw new TimeoutException("Advertising did not start.");
+        Assert.False(f.Remote.IsFetchDone);
+        return f;
+    }
+
+    [Fact]
+    public void TheFirstAdRequests_WaitForTheRemoteSwitches_AndGoOutWithThem()
+    {
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        using var _ = silent.Server;
+        using var f = WithASilentAddress(silent, a => a.Policy.showAppOpen = true);
+        f.Network.FinishInitialization();
+        f.H.Frames(30);
+        Assert.Equal(0, f.Network.PendingLoads(AdFormat.Interstitial));
+        f.Remote.AppOpenAd = false; // the answer switches the card off
+        f.Remote.ApplyConfig(new RemoteConfigResponse(null, "address", "timed out"));
+        f.H.Frames(2);
+        Assert.Equal(1, f.Network.PendingLoads(AdFormat.Interstitial));
+        Assert.Equal(0, f.Network.PendingLoads(AdFormat.AppOpen));
+    }
+
+    [Fact]
+    public void AFetchThatNeverAnswers_HoldsTheFirstRequestsBackNoLongerThanThreeSeconds()
+    {
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        using var _ = silent.Server;
+        using var f = WithASilentAddress(silent);
+        f.Network.FinishInitialization();
+        f.H.Frames(170);
+        Assert.Equal(0, f.Network.PendingLoads(AdFormat.Interstitial));
+        f.H.Frames(20);
+        Assert.Equal(1, f.Network.PendingLoads(AdFormat.Interstitial));
     }
 }

@@ -214,4 +214,77 @@ public sealed class AdNetworkControllerTests
         Assert.Contains("Rewarded interstitial granted a reward: 2.5", f.H.Log.Texts);
         Assert.Equal(1, f.Network.PendingLoads(AdFormat.RewardedInterstitial));
     }
+
+    [Fact]
+    public void ARewardedVideoThatFailsToLoad_IsLoadedAgain_AfterAGrowingDelay_AndAtOnceWhenThePlayerAsks()
+    {
+        using var f = AdsFixture.Start();
+        f.StartAds();
+        f.Controller.rewardedAd = null;
+        f.Controller.Request_RewardedAds();
+        f.H.Frame();
+        // Each failure waits twice as long as the one before, up to a minute: 2, 4, 8, 16, 32, 60, 60.
+        foreach (var wait in new[] { 2f, 4f, 8f, 16f, 32f, 60f, 60f })
+        {
+            f.Network.Fail(AdFormat.Rewarded, "no connection");
+            Assert.True(f.Controller.RewardedRetryPending);
+            f.H.Frames((int)(wait * 60) - 3);
+            Assert.Equal(0, f.Network.PendingLoads(AdFormat.Rewarded));
+            f.H.Frames(6);
+            Assert.Equal(1, f.Network.PendingLoads(AdFormat.Rewarded));
+        }
+        f.Network.NoFill(AdFormat.Rewarded); // no fill is retried as well
+        Assert.True(f.Controller.RewardedRetryPending);
+
+        // A player who asks does not wait for the retry, and the next failure waits 2 s again.
+        Assert.False(f.Policy.IsRewardedAdAvailable());
+        f.H.Frame();
+        Assert.Equal(1, f.Network.PendingLoads(AdFormat.Rewarded));
+        Assert.False(f.Controller.RewardedRetryPending);
+        f.Network.Fail(AdFormat.Rewarded, "no connection");
+        Assert.Equal(4f, f.Controller.RewardedRetryDelay); // 2 s now, then 4
+        f.H.Frames(125);
+        var video = f.Network.Fill(AdFormat.Rewarded);
+        Assert.True(f.Policy.IsRewardedAdAvailable());
+        Assert.False(f.Controller.RewardedRetryPending);
+        Assert.True(f.Policy.ShowRewarded(() => { }));
+        video.Close();
+    }
+
+    [Fact]
+    public void AtMostOneLoadOfAFormat_IsInFlight()
+    {
+        using var f = AdsFixture.Start();
+        f.StartAds();
+        f.Controller.interstitialAd = null;
+        f.Controller.rewardedAd = null;
+        for (int i = 0; i < 5; i++)
+        {
+            f.Policy.ShowInterstitial();
+            f.Controller.Request_Interstitials();
+            f.Controller.RequestAndLoadInterstitialAd();
+            f.Controller.Request_RewardedAds();
+            f.Policy.IsRewardedAdAvailable();
+            f.Controller.RequestAndLoadAppOpen(() => { });
+        }
+        f.H.Frame();
+        foreach (var format in new[] { AdFormat.Interstitial, AdFormat.Rewarded, AdFormat.AppOpen })
+            Assert.Equal(1, f.Network.PendingLoads(format));
+        f.Network.NoFill(AdFormat.Interstitial);
+        f.Controller.Request_Interstitials();
+        f.H.Frame();
+        Assert.Equal(1, f.Network.PendingLoads(AdFormat.Interstitial)); // the next load once the first is done
+    }
+
+    [Theory]
+    [InlineData(null, "Ad inspector opened successfully.")]
+    [InlineData("not available", "Ad inspector failed to open with error: not available")]
+    public void TheAdInspector_LogsItsThreeLines(string? error, string closingLine)
+    {
+        using var f = AdsFixture.Start();
+        f.Network.InspectorError = error;
+        f.Controller.OpenAdInspector();
+        Assert.Equal(["Opening Ad inspector.", closingLine], f.H.Log.Texts.Where(t => t.Contains("Ad inspector", StringComparison.Ordinal)));
+        Assert.Empty(f.Controller.CreateAdRequest().Extras);
+    }
 }

@@ -10,11 +10,13 @@ namespace Archery.Tests.Game.ads;
 [Collection(SharedStateCollection.Name)]
 public sealed class HouseAdLayerTests
 {
-    private static (GameHarness H, AD_Wrapper Policy, HouseAdLayer Layer) Start()
+    private static (GameHarness H, AD_Wrapper Policy, HouseAdLayer Layer) Start(int firstInterstitialAfterSeconds = 0)
     {
         var h = new GameHarness(ads: true);
-        File.WriteAllText(Path.Combine(h.DataDirectory, HouseAdSettings.FileName), """{"loadDelaySeconds":0,"seed":1}""");
+        File.WriteAllText(Path.Combine(h.DataDirectory, HouseAdSettings.FileName),
+            $$"""{"loadDelaySeconds":0,"seed":1,"interstitialIntervalSeconds":0,"firstInterstitialAfterSeconds":{{firstInterstitialAfterSeconds}}}""");
         h.Engine.Store.SetInt(StoreKeys.GDPRConsent, 1);
+        h.Engine.Store.SetInt(StoreKeys.GDPRConsentChoice, StoreKeys.ConsentAccepted);
         AD_Wrapper policy = null!;
         h.Load(scene =>
         {
@@ -23,7 +25,7 @@ public sealed class HouseAdLayerTests
         }, "Ads Start");
         var layer = policy.Owner.FindInDescendants<HouseAdLayer>(includeInactive: true)!;
         var until = DateTime.UtcNow.AddSeconds(10);
-        while (!(policy.adsInitialized && policy.controller.interstitialAd is { CanShow: true } && RemoteConfigHandler.Instance!.isInitialized))
+        while (!(policy.adsInitialized && (firstInterstitialAfterSeconds > 0 || policy.controller.interstitialAd is { CanShow: true }) && RemoteConfigHandler.Instance!.isInitialized))
         {
             if (DateTime.UtcNow > until) throw new TimeoutException("The house ads did not load.");
             h.Frame();
@@ -45,7 +47,7 @@ public sealed class HouseAdLayerTests
         policy.ShowInterstitial();
         h.Frame();
         Assert.True(layer.fullScreenRoot.IsActiveSelf);
-        Assert.Equal("Close in 3", layer.countdownText.Value);
+        Assert.Equal("Close in 2", layer.countdownText.Value); // 1.5 s, rounded up
         Assert.False(layer.closeButton.Owner.IsActiveSelf);
         Assert.False(layer.progressBar.IsActiveSelf);
         h.Tap(Key.Escape); // too early: the countdown runs on
@@ -107,5 +109,18 @@ public sealed class HouseAdLayerTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(layer.progressBar.IsActiveSelf);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void ThePlaySecondsOfTheFrequencyCap_AreKeptInTheStore_AndReadAtTheNextStart()
+    {
+        var (h, _, layer) = Start(firstInterstitialAfterSeconds: 180);
+        using var run = h;
+        h.Frames(16 * 60);
+        Assert.InRange(h.Engine.Store.GetInt(StoreKeys.AdPlaySeconds), 15, 17); // kept every 15 s of play
+
+        h.Engine.Store.SetInt(StoreKeys.AdPlaySeconds, 170);
+        layer.BeforeFirstFrame(); // what the next start does first
+        Assert.Equal(170, layer.network.PlaySeconds);
     }
 }

@@ -9,8 +9,14 @@ public sealed class HouseAdNetworkTests
     private readonly LogRecorder _log = new();
     private bool _appOpenAllowed = true;
 
+    /// <summary>A network on <paramref name="settings"/>; without the frequency cap unless they set it.</summary>
     private HouseAdNetwork Network(string settings = "{}")
     {
+        if (!settings.Contains("interstitialIntervalSeconds", StringComparison.Ordinal) && !settings.Contains("firstInterstitialAfterSeconds", StringComparison.Ordinal))
+        {
+            const string NoCap = "\"interstitialIntervalSeconds\":0,\"firstInterstitialAfterSeconds\":0";
+            settings = settings.Trim() == "{}" ? "{" + NoCap + "}" : "{" + NoCap + "," + settings.TrimStart()[1..];
+        }
         var log = new Log();
         log.AddSink(_log);
         return new HouseAdNetwork(HouseAdSettings.Parse(settings, log), log, () => _appOpenAllowed, () => (1234, 3));
@@ -19,7 +25,7 @@ public sealed class HouseAdNetworkTests
     private static (IFullScreenAd? Ad, string? Error, bool Done) Load(HouseAdNetwork n, AdFormat format, float wait)
     {
         (IFullScreenAd? Ad, string? Error, bool Done) result = default;
-        n.Load(format, "unit", (ad, error) => result = (ad, error, true));
+        n.Load(format, "unit", new AdRequest(), (ad, error) => result = (ad, error, true));
         n.Tick(wait);
         return result;
     }
@@ -30,7 +36,7 @@ public sealed class HouseAdNetworkTests
         var n = Network("""{"loadDelaySeconds":2}""");
         Assert.False(Load(n, AdFormat.Interstitial, 1.9f).Done);
         bool done = false;
-        n.Load(AdFormat.Interstitial, "unit", (ad, _) => done = ad is not null);
+        n.Load(AdFormat.Interstitial, "unit", new AdRequest(), (ad, _) => done = ad is not null);
         n.Tick(2.01f);
         Assert.True(done);
     }
@@ -69,7 +75,7 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
-    public void AnInterstitial_OffersItsCloseAfterThreeSeconds_AndCanBeShownOnce()
+    public void AnInterstitial_OffersItsCloseAfterOneAndAHalfSeconds_AndCanBeShownOnce()
     {
         var n = Network("""{"loadDelaySeconds":0}""");
         var ad = (HouseFullScreenAd)Load(n, AdFormat.Interstitial, 0f).Ad!;
@@ -77,7 +83,7 @@ public sealed class HouseAdNetworkTests
         ad.Closed += () => closed++;
         ad.Show();
         Assert.Same(ad, n.Showing);
-        n.Tick(2.9f);
+        n.Tick(1.4f);
         ad.PressClose();
         Assert.Equal(0, closed);
         Assert.Equal(1, (int)MathF.Ceiling(ad.SecondsLeft));
@@ -171,7 +177,7 @@ public sealed class HouseAdNetworkTests
         var view = (HouseBannerView)n.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
         int loaded = 0;
         view.Loaded += () => loaded++;
-        view.Load();
+        view.Load(new AdRequest());
         n.Tick(0.4f);
         Assert.False(view.IsVisible);
         n.Tick(0.2f);
@@ -182,7 +188,7 @@ public sealed class HouseAdNetworkTests
         var unfilled = (HouseBannerView)empty.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
         string? error = null;
         unfilled.LoadFailed += e => error = e;
-        unfilled.Load();
+        unfilled.Load(new AdRequest());
         empty.Tick(0f);
         Assert.Equal("No fill.", error);
         Assert.False(unfilled.IsVisible);
@@ -204,5 +210,40 @@ public sealed class HouseAdNetworkTests
         Assert.Equal(fill, s.FillRate);
         Assert.Equal(region, s.ConsentRegion);
         Assert.Equal(warnings, _log.Lines.Count(l => l.Level == LogLevel.Warning));
+    }
+
+    [Fact]
+    public void TheFrequencyCap_FillsNoInterstitialInThePlayersFirstThreeMinutes_NorTwoWithinNinetySeconds()
+    {
+        var n = Network("""{"loadDelaySeconds":0,"interstitialIntervalSeconds":90,"firstInterstitialAfterSeconds":180}""");
+        var first = Load(n, AdFormat.Interstitial, 0f);
+        Assert.True(first is { Done: true, Ad: null, Error: null }); // no fill, as any network inside its cap
+        Assert.Contains(_log.Texts, t => t.Contains("first 180 s of play", StringComparison.Ordinal));
+        Assert.NotNull(Load(n, AdFormat.Rewarded, 0f).Ad); // only interstitials are capped
+        Assert.NotNull(Load(n, AdFormat.AppOpen, 0f).Ad);
+        n.Tick(179f);
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        n.Tick(1f);
+        var ad = (HouseFullScreenAd)Load(n, AdFormat.Interstitial, 0f).Ad!;
+
+        ad.Show();
+        n.Tick(30f); // time under an ad is no play
+        ad.PressClose();
+        n.Tick(89f);
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        Assert.Contains(_log.Texts, t => t.Contains("one interstitial every 90 s", StringComparison.Ordinal));
+        n.Tick(1.5f);
+        Assert.NotNull(Load(n, AdFormat.Interstitial, 0f).Ad);
+    }
+
+    [Fact]
+    public void TheFirstThreeMinutes_CountOverEveryRun()
+    {
+        var n = Network("""{"loadDelaySeconds":0,"firstInterstitialAfterSeconds":180}""");
+        n.PlaySeconds = 175; // kept from earlier runs
+        Assert.Null(Load(n, AdFormat.Interstitial, 0f).Ad);
+        n.Tick(5f);
+        Assert.NotNull(Load(n, AdFormat.Interstitial, 0f).Ad);
+        Assert.Equal(1.5f, HouseAdSettings.Parse("{}", new Log()).InterstitialCloseSeconds);
     }
 }

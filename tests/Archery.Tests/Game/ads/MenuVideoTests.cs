@@ -68,6 +68,41 @@ public sealed class MenuVideoTests
         Assert.True(ad.IsShowing);
     }
 
+    // Columns: how the player leaves the level list (its Back button, or Escape).
+    [Theory]
+    [InlineData("button")]
+    [InlineData("escape")]
+    public void LeavingTheLevelList_GoesBackToTheModes_AndAsksForAnInterstitial(string how)
+    {
+        using var f = AdsFixture.Start();
+        var ad = f.StartAds()[AdFormat.Interstitial];
+        SeenTheDailyPanel(f.H);
+        f.H.Load(MenuScene.Name);
+        f.H.Frame();
+        var menu = MenuController.data!;
+        MainMenuManager.Find(f.H.Scene)!.ShowPanel(menu.ModesPanel);
+        menu.OpenLevels();
+        if (how == "button") menu.LevelsPanel.FindDescendant("Back Button")!.Get<Button>()!.Click();
+        else { f.H.Tap(Archery.Platform.Input.Key.Escape); f.H.Frame(); }
+        Assert.False(menu.LevelsPanel.IsActiveSelf);
+        Assert.True(menu.ModesPanel.IsActiveSelf);
+        Assert.True(ad.IsShowing);
+    }
+
+    [Fact]
+    public void WithVideosSwitchedOffRemotely_TheVideoButtonShowsNoNotice()
+    {
+        using var f = AdsFixture.Start(prepare: h => File.WriteAllText(Path.Combine(h.DataDirectory, RemoteConfigService.FileName),
+            """{"ADS_ANDROID":{"BannerAd":true,"InterstitialAd":true,"RewardedAd":false}}"""));
+        f.StartAds();
+        SeenTheDailyPanel(f.H);
+        f.H.Load(MenuScene.Name);
+        f.H.Frame();
+        ButtonNamed(f, "Video Coins Button").Click();
+        f.H.Frame();
+        Assert.False(MainMenuManager.Find(f.H.Scene)!.No_Rewarded_Available.IsActiveSelf);
+    }
+
     [Fact]
     public void WithAdsOff_TheMenuHasNoPrivacyButton_AndNoVideoIsReady()
     {

@@ -135,6 +135,117 @@ public sealed class RemoteConfigHandlerTests
         Assert.Contains(f.H.Log.Texts, t => t.Contains("larger than", StringComparison.Ordinal));
     }
 
+    private const string Good = """{"ADS_ANDROID":{"BannerAd":true,"RewardedAd":true}}""";
+
+    /// <summary>Starts a run whose switches come from <paramref name="server"/>; waits until its fetch is done.</summary>
+    private static AdsFixture FetchFrom(OneShotServer server, string dir, int timeoutMs = 3000, string? address = null)
+    {
+        var f = AdsFixture.Start(dataDirectory: dir, prepare: h =>
+        {
+            var o = AdsRunOptions.For(h.Engine);
+            o.RemoteAddress = address ?? server.Address;
+            o.RemoteTimeout = TimeSpan.FromMilliseconds(timeoutMs);
+        });
+        f.WaitForRemote(() => f.Remote.IsFetchDone);
+        return f;
+    }
+
+    private static string TempDir() => Path.Combine(Path.GetTempPath(), "archery-remote-" + Guid.NewGuid().ToString("N"));
+
+    // Columns: an answer that is not whole, and why it is refused (a word of the warning).
+    [Theory]
+    [InlineData("""{"ADS_ANDROID":{"BannerAd":"yes","InterstitialAd":true}}""", "not true or false")]
+    [InlineData("""{"ADS_ANDROID":[true]}""", "not a JSON object")]
+    [InlineData("""{"ADS_ANDROID":{"BannerAd":tru""", "not valid JSON")]
+    public void ADamagedEntry_NeverReplacesTheLastGoodCopy_WhichStillAppliesAfterALaterFailedFetch(string damaged, string why)
+    {
+        var dir = TempDir();
+        var cache = Path.Combine(dir, RemoteConfigService.CacheFileName);
+        try
+        {
+            using (var server = new OneShotServer(Good))
+            using (var f = FetchFrom(server, dir)) Assert.Equal("0101000", Switches(f.Remote));
+            var goodCopy = File.ReadAllText(cache);
+
+            using (var server = new OneShotServer(damaged))
+            using (var f = FetchFrom(server, dir))
+            {
+                Assert.Equal("0101000", Switches(f.Remote)); // the last good switches
+                Assert.Contains(f.H.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(why, StringComparison.Ordinal));
+            }
+            Assert.Equal(goodCopy, File.ReadAllText(cache));
+
+            using (var silent = new OneShotServer(response: null))
+            using (var f = FetchFrom(silent, dir, timeoutMs: 300)) Assert.Equal("0101000", Switches(f.Remote));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void AnAnswerWithAByteOrderMark_IsReadLikeTheSameFileOnDisk()
+    {
+        var dir = TempDir();
+        try
+        {
+            var body = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes(Good)).ToArray();
+            using var server = new OneShotServer(body);
+            using var f = FetchFrom(server, dir);
+            Assert.Equal("0101000", Switches(f.Remote));
+            Assert.True(File.Exists(Path.Combine(dir, RemoteConfigService.CacheFileName)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hostname")]
+    [InlineData("ftp://127.0.0.1/config.json")]
+    public void ARedirectToAnotherScheme_IsAFailedFetch_AndTheCachedCopyApplies(string target)
+    {
+        var dir = TempDir();
+        try
+        {
+            using (var server = new OneShotServer(Good))
+            using (FetchFrom(server, dir)) { }
+            using var redirect = new OneShotServer("{}"u8.ToArray(), "302 Found", $"Location: {target}\r\n");
+            using var f = FetchFrom(redirect, dir);
+            Assert.Equal("0101000", Switches(f.Remote));
+            Assert.Contains(f.H.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Remote switches not fetched", StringComparison.Ordinal));
+            Assert.DoesNotContain(f.H.Log.Lines, l => l.Level == LogLevel.Error);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void TheEntry_IsLoggedEscapedAndCutShort_AndCredentialsInTheAddressAreMasked()
+    {
+        var dir = TempDir();
+        try
+        {
+            // A line break between members is valid JSON; written as received it would start a forged log line.
+            var forged = "{\"ADS_ANDROID\":{\"BannerAd\":true,\n\"12:00:00 [ERROR] forged line\":true,\"pad\":\"" + new string('y', 900) + "\"}}";
+            using (var server = new OneShotServer(forged))
+            using (var f = FetchFrom(server, dir))
+            {
+                Assert.True(f.Remote.BannerAd);
+                Assert.False(f.Remote.InterstitialAd);
+                var entry = f.H.Log.Texts.Single(t => t.Contains("forged line", StringComparison.Ordinal));
+                Assert.DoesNotContain('\n', entry);
+                Assert.Contains("\\n\"12:00:00", entry);
+                Assert.True(entry.Length <= LogText.DefaultMaxLength + 40, $"{entry.Length} characters logged");
+            }
+            using (var silent = new OneShotServer(response: null))
+            {
+                var withLogin = silent.Address.Replace("http://", "http://archer:s3cret@", StringComparison.Ordinal);
+                using var f = FetchFrom(silent, dir, timeoutMs: 300, address: withLogin);
+                var warning = f.H.Log.Texts.Single(t => t.StartsWith("Remote switches not fetched", StringComparison.Ordinal));
+                Assert.DoesNotContain("s3cret", warning);
+                Assert.DoesNotContain("archer", warning);
+                Assert.Contains("http://***@127.0.0.1", warning);
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     /// <summary>A loopback HTTP server that answers every request with one body, or (null) accepts and never answers.</summary>
     private sealed class OneShotServer : IDisposable
     {
@@ -143,8 +254,14 @@ public sealed class RemoteConfigHandlerTests
         private readonly List<TcpClient> _clients = new();
         private int _connections;
 
-        public OneShotServer(string? response)
+        public OneShotServer(string? response) : this(response is null ? null : Encoding.UTF8.GetBytes(response)) { }
+
+        /// <param name="body">the body of every answer (null: accept and never answer)</param>
+        /// <param name="status">the status line's code and text</param>
+        /// <param name="headers">more header lines, each ending in CR LF</param>
+        public OneShotServer(byte[]? body, string status = "200 OK", string headers = "")
         {
+            var response = body;
             _listener.Start();
             Address = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/config.json";
             _ = Task.Run(async () =>
@@ -160,10 +277,9 @@ public sealed class RemoteConfigHandlerTests
                         var stream = client.GetStream();
                         var buffer = new byte[4096];
                         _ = await stream.ReadAsync(buffer, _stop.Token);
-                        var body = Encoding.UTF8.GetBytes(response);
-                        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\nContent-Length: {body.Length}\r\n\r\n");
+                        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Type: application/json\r\nConnection: close\r\n{headers}Content-Length: {response.Length}\r\n\r\n");
                         await stream.WriteAsync(head, _stop.Token);
-                        await stream.WriteAsync(body, _stop.Token);
+                        await stream.WriteAsync(response, _stop.Token);
                         client.Close();
                     }
                 }

@@ -50,7 +50,16 @@ public sealed class ScriptedAdNetwork : IAdNetwork
         return b;
     }
 
-    public void Load(AdFormat format, string unitId, Action<IFullScreenAd?, string?> onLoaded)
+    /// <summary>What <see cref="OpenAdInspector"/> reports when the inspector closes (null: it opened fine).</summary>
+    public string? InspectorError { get; set; }
+
+    public void OpenAdInspector(Action<string?> onClosed)
+    {
+        Calls.Add("Inspector");
+        onClosed(InspectorError);
+    }
+
+    public void Load(AdFormat format, string unitId, AdRequest request, Action<IFullScreenAd?, string?> onLoaded)
     {
         Calls.Add($"Load {format} {unitId}");
         _loads.Add((format, unitId, onLoaded));

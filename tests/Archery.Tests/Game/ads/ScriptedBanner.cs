@@ -20,7 +20,7 @@ public sealed class ScriptedBanner(AdSize size, AdPosition position) : IBannerVi
     public bool IsHidden { get; private set; }
     public bool IsDestroyed { get; private set; }
 
-    public void Load() => LoadAsked = true;
+    public void Load(AdRequest request) => LoadAsked = true;
 
     public void FinishLoad()
     {
