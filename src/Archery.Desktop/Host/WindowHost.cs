@@ -125,7 +125,9 @@ public static class WindowHost
         var relay = new LogRelay();
         var earlyLog = new Log();
         earlyLog.AddSink(relay);
-        var audio = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog);
+        // Our own stream to the sound server where there is one (its buffer is short and stays so); else the window
+        // library's device.
+        var audio = options.Mute ? null : (IAudioOutput?)PulseAudioOutput.TryCreate(earlyLog) ?? RaylibAudioOutput.TryCreate(earlyLog);
         Engine engine;
         try { engine = NewEngine(options, new RaylibInput(options.PadScript), audio, earlyLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -188,6 +190,9 @@ public static class WindowHost
             using var canvasRenderer = new CanvasRenderer(fonts);
             using var letterbox = new LetterboxTarget();
             var stats = options.StatsPath is null ? null : new FrameStats();
+            var probe = options.AudioProbePath is not null && engine.Audio.Output is IMeasuredAudioOutput measured
+                ? new AudioLatencyProbe(engine.Audio.Output, measured, options.AudioProbePath + ".times") : null;
+            if (options.AudioProbePath is not null && probe is null) engine.Log.Warning("No sound device: the sound latency is not measured.");
 
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
@@ -207,6 +212,7 @@ public static class WindowHost
                 long engineStart = Stopwatch.GetTimestamp();
                 engine.RunFrame(dt);
                 long engineEnd = Stopwatch.GetTimestamp();
+                probe?.AfterEngineFrame(frameStart);
 
                 frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
@@ -239,6 +245,7 @@ public static class WindowHost
             }
 
             if (stats is not null && options.StatsPath is { } statsPath) outputsWritten &= WriteStats(engine.Log, stats, statsPath);
+            if (probe is not null && options.AudioProbePath is { } probePath) outputsWritten &= WriteText(engine.Log, probe.ToJson() + "\n", probePath);
             return outputsWritten ? ExitOk : ExitFailure;
         }
         finally
@@ -316,6 +323,20 @@ public static class WindowHost
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"Stats not written: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool WriteText(Log log, string text, string path)
+    {
+        try
+        {
+            File.WriteAllText(Path.GetFullPath(path), text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Figures not written to {path}: {e.Message}");
             return false;
         }
     }
