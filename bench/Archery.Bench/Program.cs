@@ -13,7 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000;
-        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false;
+        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
+        bool framesGiven = false;
         string? bareLoop = null, stats = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -27,17 +28,21 @@ public static class Program
                 case "--ladder": ladderOnly = true; break;
                 case "--startup": startup = true; break;
                 case "--reload": reloadOnly = true; break;
+                case "--audio": audio = true; break;
+                case "--mode-load": modeLoad = true; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
-                    frames = f; i++; break;
+                    frames = f; framesGiven = true; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 2;
             }
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
+        if (modeLoad) return ModeLoadBench.Run();
+        if (audio) return AudioBench.Run(framesGiven ? frames : 3_600);
         if (startup) return WindowBench.RunStartup(15);
         if (reloadOnly)
         {
