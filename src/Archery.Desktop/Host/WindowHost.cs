@@ -43,6 +43,9 @@ public static class WindowHost
     /// <summary>Frame rate the loop is capped at unless uncapped.</summary>
     public const int TargetFps = 60;
 
+    /// <summary>Seconds between two resident-memory samples of <c>--stats</c>.</summary>
+    public const double RssSampleSeconds = 10;
+
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -197,7 +200,8 @@ public static class WindowHost
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
-            long frames = 0;
+            long frames = 0, firstFrameEnd = 0;
+            double nextRssSample = 0;
             bool outputsWritten = true;
             while (!engine.QuitRequested)
             {
@@ -238,7 +242,18 @@ public static class WindowHost
                 long frameEnd = Stopwatch.GetTimestamp();
                 if (stats is not null)
                 {
-                    if (frames == 1) stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
+                    if (frames == 1)
+                    {
+                        stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
+                        firstFrameEnd = frameEnd;
+                    }
+                    // Resident memory every ten seconds, and at the last frame.
+                    double seconds = Stopwatch.GetElapsedTime(firstFrameEnd, frameEnd).TotalSeconds;
+                    if (seconds >= nextRssSample || engine.QuitRequested)
+                    {
+                        stats.SampleRss(seconds, Environment.WorkingSet);
+                        nextRssSample = seconds + RssSampleSeconds;
+                    }
                     stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                         Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
                 }
