@@ -35,6 +35,9 @@ public sealed class FrameStats
     private readonly double[] _rssMb = new double[MaxRssSamples];
     private int _rssCount;
 
+    /// <summary>Megabytes of the managed heap at the end of the run (objects alive and not yet collected), or NaN.</summary>
+    public double ManagedMb { get; set; } = double.NaN;
+
     /// <summary>The last resident-memory sample in megabytes (2^20 bytes), or NaN with none.</summary>
     public double RssMb => _rssCount > 0 ? _rssMb[_rssCount - 1] : double.NaN;
 
@@ -102,6 +105,7 @@ public sealed class FrameStats
             WriteNumber(w, "engine_median_ms", EnginePercentile(50));
             WriteNumber(w, "rss_mb", RssMb);
             WriteNumber(w, "rss_growth_mb_per_min", RssGrowthMbPerMinute());
+            if (double.IsFinite(ManagedMb)) WriteNumber(w, "managed_mb", ManagedMb);
             if (DrawCalls >= 0) w.WriteNumber("draw_calls", DrawCalls);
             if (BatchedRenderers >= 0) w.WriteNumber("batched_renderers", BatchedRenderers);
             w.WriteEndObject();

@@ -253,6 +253,7 @@ public static class WindowHost
                     {
                         stats.SampleRss(seconds, Environment.WorkingSet);
                         nextRssSample = seconds + RssSampleSeconds;
+                        if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
                     }
                     stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                         Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
