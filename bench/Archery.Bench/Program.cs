@@ -15,7 +15,8 @@ public static class Program
         int frames = 10_000;
         bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
         bool framesGiven = false;
-        string? bareLoop = null, stats = null;
+        string? bareLoop = null, carefulLoop = null, stats = null;
+        bool capped = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -23,6 +24,9 @@ public static class Program
                 case "--window": window = true; break;
                 // The window benchmark's own bare loop, started by it as a process of its own.
                 case "--bare-loop" when i + 1 < args.Length: bareLoop = args[++i]; break;
+                // The careful loop, likewise; --capped runs it at 60 frames a second with vsync.
+                case "--careful-loop" when i + 1 < args.Length: carefulLoop = args[++i]; break;
+                case "--capped": capped = true; break;
                 case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
                 case "--msaa": msaa = true; break;
                 case "--ladder": ladderOnly = true; break;
@@ -49,6 +53,7 @@ public static class Program
             Console.WriteLine(RunReload(frames));
             return 0;
         }
+        if (carefulLoop is not null && stats is not null) return CarefulLoop.Run(carefulLoop, Math.Min(frames, 2_000), msaa, capped, stats);
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
         return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames);
     }

@@ -35,6 +35,12 @@ public sealed class FrameStats
     private readonly double[] _rssMb = new double[MaxRssSamples];
     private int _rssCount;
 
+    /// <summary>The process's CPU time (all its threads) per frame after the first <see cref="CpuWarmupFrames"/>, or NaN.</summary>
+    public double CpuMsPerFrame { get; set; } = double.NaN;
+
+    /// <summary>Frames before the CPU time is counted (the window and the first scene settle).</summary>
+    public const int CpuWarmupFrames = 60;
+
     /// <summary>Megabytes of the managed heap at the end of the run (objects alive and not yet collected), or NaN.</summary>
     public double ManagedMb { get; set; } = double.NaN;
 
@@ -106,6 +112,7 @@ public sealed class FrameStats
             WriteNumber(w, "rss_mb", RssMb);
             WriteNumber(w, "rss_growth_mb_per_min", RssGrowthMbPerMinute());
             if (double.IsFinite(ManagedMb)) WriteNumber(w, "managed_mb", ManagedMb);
+            if (double.IsFinite(CpuMsPerFrame)) WriteNumber(w, "cpu_ms_per_frame", CpuMsPerFrame);
             if (DrawCalls >= 0) w.WriteNumber("draw_calls", DrawCalls);
             if (BatchedRenderers >= 0) w.WriteNumber("batched_renderers", BatchedRenderers);
             w.WriteEndObject();

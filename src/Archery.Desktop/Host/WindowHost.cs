@@ -202,6 +202,7 @@ public static class WindowHost
 
             long frames = 0, firstFrameEnd = 0;
             double nextRssSample = 0;
+            TimeSpan cpuAtWarmup = default;
             bool outputsWritten = true;
             while (!engine.QuitRequested)
             {
@@ -254,6 +255,11 @@ public static class WindowHost
                         stats.SampleRss(seconds, Environment.WorkingSet);
                         nextRssSample = seconds + RssSampleSeconds;
                         if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                    }
+                    if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
+                    else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)
+                    {
+                        stats.CpuMsPerFrame = (ProcessCpuTime() - cpuAtWarmup).TotalMilliseconds / (frames - FrameStats.CpuWarmupFrames);
                     }
                     stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                         Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
@@ -355,6 +361,12 @@ public static class WindowHost
             log.Error($"Figures not written to {path}: {e.Message}");
             return false;
         }
+    }
+
+    private static TimeSpan ProcessCpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double MillisecondsSinceProcessStart()
