@@ -49,7 +49,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
     /// <summary>Connects to the sound server, or gives null (nothing logged) when there is none.</summary>
     public static PulseAudioOutput? TryCreate(Log log)
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux() || !ServerMayRun()) return null;
         try
         {
             var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
@@ -72,6 +72,16 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
         {
             return null;
         }
+    }
+
+    // The client library would start a server of its own when none answers; a game must not, so without an address
+    // given or a server's socket in its usual places the window library's device is used instead.
+    private static bool ServerMayRun()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtime) && File.Exists(Path.Combine(runtime, "pulse", "native"))) return true;
+        return File.Exists("/run/pulse/native") || File.Exists("/var/run/pulse/native");
     }
 
     public int Upload(AudioClip clip) => _mixer.Upload(clip);
