@@ -7,18 +7,27 @@ namespace Archery.Tests.Game.Game_Scripts;
 
 public class LoadingScreenTests
 {
+    private static volatile bool s_built;
+
     // A loading scene and a mode scene whose build takes `buildMs` (the screen counts the frames' time, 1/60 s each).
     private static GameHarness Harness(int buildMs) => new(register: scenes =>
     {
         scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        scenes.Register(SceneNames.Distance, s => { Thread.Sleep(buildMs); s.Create("Mode"); });
+        scenes.Register(SceneNames.Distance, s => { Thread.Sleep(buildMs); s.Create("Mode"); s_built = true; });
     });
 
-    private static (LoadingScreen Screen, List<(double Seconds, bool Shown)> Frames) RunToMode(GameHarness h)
+    // With `awaitBuild`, the first frame starts the build and the frames wait for it, however busy the machine.
+    private static (LoadingScreen Screen, List<(double Seconds, bool Shown)> Frames) RunToMode(GameHarness h, bool awaitBuild = false)
     {
         h.Engine.Store.SetString(StoreKeys.ChosenMode, SceneNames.Distance);
+        s_built = false;
         h.Load(LoadingScene.Name);
         var screen = h.Scene.FindComponent<LoadingScreen>()!;
+        if (awaitBuild)
+        {
+            h.Frame();
+            Assert.True(SpinWait.SpinUntil(() => s_built, TimeSpan.FromSeconds(10)), "the mode was never built");
+        }
         var frames = new List<(double, bool)>();
         double start = h.Engine.Clock.UnscaledTime;
         Assert.True(h.RunUntilReal(() =>
@@ -33,7 +42,7 @@ public class LoadingScreenTests
     public void AQuickBuild_OpensTheModeAtOnce_WithoutShowingTheScreen()
     {
         using var h = Harness(buildMs: 0);
-        var (screen, frames) = RunToMode(h);
+        var (screen, frames) = RunToMode(h, awaitBuild: true);
 
         Assert.All(frames, f => Assert.False(f.Shown));
         Assert.True(frames.Count <= 5, $"{frames.Count} frames on the loading screen");
