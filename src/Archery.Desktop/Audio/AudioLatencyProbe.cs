@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Archery.Platform.Audio;
+using Archery.Platform.Services;
 
 namespace Archery.Desktop.Audio;
 
@@ -24,16 +25,22 @@ public sealed class AudioLatencyProbe
     private readonly int _clip;
     private readonly List<(double AtSeconds, double Ms)> _samples = new();
     private readonly TextWriter? _requests;
-    private long _frame, _askedAt, _runStart;
+    private readonly long _runStart;
+    private long _frame, _askedAt;
     private bool _waiting;
 
-    public AudioLatencyProbe(IAudioOutput output, IMeasuredAudioOutput measured, string? requestLogPath = null)
+    public AudioLatencyProbe(IAudioOutput output, IMeasuredAudioOutput measured, Log log, string? requestLogPath = null)
     {
         _output = output;
         _measured = measured;
         _clip = output.Upload(Click());
         _runStart = Stopwatch.GetTimestamp();
-        if (requestLogPath is not null) _requests = new StreamWriter(requestLogPath) { AutoFlush = true };
+        if (requestLogPath is null) return;
+        try { _requests = new StreamWriter(requestLogPath) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"The click times are not written to {requestLogPath}: {e.Message}");
+        }
     }
 
     /// <summary>Clicks measured so far.</summary>

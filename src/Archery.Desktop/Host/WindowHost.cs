@@ -194,7 +194,7 @@ public static class WindowHost
             using var letterbox = new LetterboxTarget();
             var stats = options.StatsPath is null ? null : new FrameStats();
             var probe = options.AudioProbePath is not null && engine.Audio.Output is IMeasuredAudioOutput measured
-                ? new AudioLatencyProbe(engine.Audio.Output, measured, options.AudioProbePath + ".times") : null;
+                ? new AudioLatencyProbe(engine.Audio.Output, measured, engine.Log, options.AudioProbePath + ".times") : null;
             if (options.AudioProbePath is not null && probe is null) engine.Log.Warning("No sound device: the sound latency is not measured.");
 
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
