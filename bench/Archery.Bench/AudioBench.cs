@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Archery.Game.Scenes;
 
 namespace Archery.Bench;
 
@@ -12,7 +13,7 @@ namespace Archery.Bench;
 /// </summary>
 public static class AudioBench
 {
-    public const string Scene = "1_Arcade";
+    public const string Scene = SceneNames.Arcade;
 
     public static int Run(int frames)
     {

@@ -20,7 +20,7 @@ public static class ModeLoadBench
     public const int Trials = 10;
 
     /// <summary>The restart's line names this scene.</summary>
-    public const string RestartName = "1_Arcade (restart R)";
+    public const string RestartName = SceneNames.Arcade + " (restart R)";
 
     private const double TimeoutSeconds = 10;
 

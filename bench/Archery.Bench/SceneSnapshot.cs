@@ -76,15 +76,15 @@ public sealed class SceneSnapshot
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-bench-data-" + Guid.NewGuid().ToString("N"));
         using var engine = new Engine(new EngineOptions { DataDirectory = data, LogToConsole = false, LogToFile = false });
-        if (scene == "1_Arcade")
+        if (scene == SceneNames.Arcade)
         {
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.Levels, 10);
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
         }
         // The other modes, as the headless cases play them: straight into the game.
-        if (scene == "My_1V1_Mode") engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
-        if (scene == "My_Distance_Mode") engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.DistanceSkipHelp, 1);
-        if (scene == "My_Time_Mode") engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.TimeSkipHelp, 1);
+        if (scene == SceneNames.TwoPlayers) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
+        if (scene == SceneNames.Distance) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.DistanceSkipHelp, 1);
+        if (scene == SceneNames.TimeAttack) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.TimeSkipHelp, 1);
         engine.Store.Save();
         return data;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Archery.Game.Scenes;
 
 namespace Archery.Bench;
 
@@ -25,7 +26,7 @@ public static class WindowBench
     /// <summary>Frames of the capped runs that measure CPU time and memory (10 s at 60 a second).</summary>
     private const int CappedFrames = 600;
 
-    private static readonly string[] Scenes = ["Sandbox", "1_Arcade", "My_1V1_Mode", "My_Distance_Mode", "My_Time_Mode"];
+    private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
 
     private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs, double CpuMsPerFrame, double RssMb);
 

@@ -228,7 +228,7 @@ public sealed class Shooter : Component
 
         startPos = t.LocalPosition;
         arrowRigidbody = body;
-        BowStringMiddle = t.GetChild(0).GetChild(2);
+        BowStringMiddle = ArrowParts.NockOf(t);
     }
 
     /// <summary>Shows the first-person crosshair exactly when the view is first-person.</summary>
