@@ -75,7 +75,7 @@ public static unsafe class BareLoop
         return 0;
     }
 
-    private static Raylib_cs.Mesh Upload(SceneSnapshot.MeshShot m)
+    internal static Raylib_cs.Mesh Upload(SceneSnapshot.MeshShot m)
     {
         var mesh = new Raylib_cs.Mesh();
         if (m.Positions.Length == 0 || m.Indices.Length == 0) return mesh;

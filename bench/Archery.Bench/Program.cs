@@ -13,8 +13,10 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000;
-        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false;
-        string? bareLoop = null, stats = null;
+        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
+        bool framesGiven = false;
+        string? bareLoop = null, carefulLoop = null, stats = null;
+        bool capped = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -22,28 +24,36 @@ public static class Program
                 case "--window": window = true; break;
                 // The window benchmark's own bare loop, started by it as a process of its own.
                 case "--bare-loop" when i + 1 < args.Length: bareLoop = args[++i]; break;
+                // The careful loop, likewise; --capped runs it at 60 frames a second with vsync.
+                case "--careful-loop" when i + 1 < args.Length: carefulLoop = args[++i]; break;
+                case "--capped": capped = true; break;
                 case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
                 case "--msaa": msaa = true; break;
                 case "--ladder": ladderOnly = true; break;
                 case "--startup": startup = true; break;
                 case "--reload": reloadOnly = true; break;
+                case "--audio": audio = true; break;
+                case "--mode-load": modeLoad = true; break;
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
-                    frames = f; i++; break;
+                    frames = f; framesGiven = true; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 2;
             }
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
+        if (modeLoad) return ModeLoadBench.Run();
+        if (audio) return AudioBench.Run(framesGiven ? frames : 3_600);
         if (startup) return WindowBench.RunStartup(15);
         if (reloadOnly)
         {
             Console.WriteLine(RunReload(frames));
             return 0;
         }
+        if (carefulLoop is not null && stats is not null) return CarefulLoop.Run(carefulLoop, Math.Min(frames, 2_000), msaa, capped, stats);
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
         return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames);
     }

@@ -15,7 +15,11 @@ public sealed class SceneSnapshot
 {
     public sealed record CameraShot(Matrix4x4 View, Matrix4x4 Projection, bool Clears, Color ClearColor, int Mask);
 
-    public sealed record MeshShot(Matrix4x4 World, Color Color, int Layer, bool DoubleSided, Vector3[] Positions, Vector3[] Normals, Color[]? Colors, int[] Indices);
+    public sealed record MeshShot(Matrix4x4 World, Color Color, int Layer, bool DoubleSided, Vector3[] Positions, Vector3[] Normals, Color[]? Colors, int[] Indices)
+    {
+        /// <summary>True when the mesh moved (or went) within the frames after the snapshot: a careful program draws it on its own.</summary>
+        public bool Moving { get; init; }
+    }
 
     public List<CameraShot> Cameras { get; } = new();
     public List<MeshShot> Meshes { get; } = new();
@@ -35,7 +39,7 @@ public sealed class SceneSnapshot
     }
 
     public override string ToString() =>
-        $"{Meshes.Count} meshes ({Vertices} vertices), {Cameras.Count} cameras, {Sprites} sprites, {Lines} lines, {Rects} rectangles, {Texts} texts";
+        $"{Meshes.Count} meshes ({Vertices} vertices, {Meshes.Count(m => m.Moving)} moving), {Cameras.Count} cameras, {Sprites} sprites, {Lines} lines, {Rects} rectangles, {Texts} texts";
 
     /// <summary>
     /// Loads <paramref name="scene"/> headless on a copy of the data folder <paramref name="data"/> at
@@ -51,7 +55,15 @@ public sealed class SceneSnapshot
             SceneCatalog.RegisterAll(engine.Scenes);
             engine.Scenes.LoadNow(scene);
             for (int i = 0; i < 5; i++) engine.RunFrame(1f / 60f);
-            return Take(engine);
+            var shot = Take(engine);
+            // What moves over the next two seconds is drawn on its own by the careful loop; the rest it merges.
+            var renderers = new List<MeshRenderer>(engine.Display.Renderers.Meshes);
+            var worlds = renderers.ConvertAll(r => r.Transform.LocalToWorld);
+            for (int i = 0; i < 120; i++) engine.RunFrame(1f / 60f);
+            for (int i = 0; i < shot.Meshes.Count && i < renderers.Count; i++)
+                if (!renderers[i].IsActiveAndEnabled || renderers[i].Transform.LocalToWorld != worlds[i])
+                    shot.Meshes[i] = shot.Meshes[i] with { Moving = true };
+            return shot;
         }
         finally
         {
@@ -59,7 +71,7 @@ public sealed class SceneSnapshot
         }
     }
 
-    /// <summary>A data folder for <paramref name="scene"/>: for the arcade, level 10 with its help panel skipped (as the headless case plays it).</summary>
+    /// <summary>A data folder for <paramref name="scene"/>: for the arcade, level 10; the help panel of every mode skipped (as the headless cases play them).</summary>
     public static string PrepareData(string scene)
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-bench-data-" + Guid.NewGuid().ToString("N"));
@@ -69,6 +81,10 @@ public sealed class SceneSnapshot
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.Levels, 10);
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
         }
+        // The other modes, as the headless cases play them: straight into the game.
+        if (scene == SceneNames.TwoPlayers) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
+        if (scene == SceneNames.Distance) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.DistanceSkipHelp, 1);
+        if (scene == SceneNames.TimeAttack) engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.TimeSkipHelp, 1);
         engine.Store.Save();
         return data;
     }
@@ -131,6 +147,7 @@ public sealed class SceneSnapshot
             Write(w, m.Color);
             w.Write(m.Layer);
             w.Write(m.DoubleSided);
+            w.Write(m.Moving);
             w.Write(m.Positions.Length);
             foreach (var p in m.Positions) Write(w, p);
             foreach (var n in m.Normals) Write(w, n);
@@ -159,6 +176,7 @@ public sealed class SceneSnapshot
             var color = ReadColor(r);
             int layer = r.ReadInt32();
             bool doubleSided = r.ReadBoolean();
+            bool moving = r.ReadBoolean();
             int vertices = r.ReadInt32();
             var positions = new Vector3[vertices];
             var normals = new Vector3[vertices];
@@ -172,7 +190,7 @@ public sealed class SceneSnapshot
             }
             var indices = new int[r.ReadInt32()];
             for (int k = 0; k < indices.Length; k++) indices[k] = r.ReadInt32();
-            shot.Meshes.Add(new MeshShot(world, color, layer, doubleSided, positions, normals, colors, indices));
+            shot.Meshes.Add(new MeshShot(world, color, layer, doubleSided, positions, normals, colors, indices) { Moving = moving });
         }
         shot.Sprites = r.ReadInt32();
         shot.Lines = r.ReadInt32();

@@ -6,11 +6,14 @@ using Archery.Game.Scenes;
 namespace Archery.Bench;
 
 /// <summary>
-/// Frame time of the desktop program against a bare Raylib loop drawing the same meshes (taken from the scene
-/// itself, see <see cref="SceneSnapshot"/>) in a window of the same size, for the Sandbox and the arcade scene, with
-/// 4x multisampling off and on. Each comparison takes rounds of (bare loop, desktop program) in turn, each a process of
-/// its own, so a machine that slows down meanwhile weighs on both; the medians of the rounds give the ratio, and the
-/// launch-to-first-frame times of the two are compared in the same run. Needs a display (xvfb-run).
+/// Frame time of the desktop program against two Raylib loops drawing the same meshes (taken from the scene itself,
+/// see <see cref="SceneSnapshot"/>) in a window of the same size: the bare loop (every mesh with Raylib's own call) and
+/// the careful loop (<see cref="CarefulLoop"/>: still geometry merged, culled), for the Sandbox and the four modes, with
+/// 4x multisampling off and on. Each comparison takes rounds of (bare loop, careful loop, desktop program) in turn,
+/// each a process of its own, so a machine that slows down meanwhile weighs on all; the medians of the rounds give the
+/// ratios, and the launch-to-first-frame times are compared in the same run. Then one 10 s run of the careful loop and
+/// of the desktop program each at 60 frames a second gives their CPU time per frame and resident memory. Needs a
+/// display (xvfb-run).
 /// </summary>
 public static class WindowBench
 {
@@ -20,9 +23,12 @@ public static class WindowBench
     /// <summary>Rounds of (bare loop, desktop program) per comparison.</summary>
     private const int Rounds = 5;
 
-    private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade];
+    /// <summary>Frames of the capped runs that measure CPU time and memory (10 s at 60 a second).</summary>
+    private const int CappedFrames = 600;
 
-    private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs);
+    private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
+
+    private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs, double CpuMsPerFrame, double RssMb);
 
     public static int Run(int frames)
     {
@@ -106,6 +112,7 @@ public static class WindowBench
     private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
     {
         var bare = new double[Rounds];
+        var careful = new double[Rounds];
         var desktop = new double[Rounds];
         var bareLaunch = new double[Rounds];
         var desktopLaunch = new double[Rounds];
@@ -113,24 +120,37 @@ public static class WindowBench
         for (int r = 0; r < Rounds; r++)
         {
             var b = Child(BareArguments(snapshotFile, frames, msaa));
+            var c = Child(CarefulArguments(snapshotFile, frames, msaa, capped: false));
             var copy = SceneSnapshot.CopyData(data);
             var d = Child(DesktopArguments(scene, copy, frames, msaa));
             try { Directory.Delete(copy, true); } catch (IOException) { }
-            if (b is null || d is null) return null;
+            if (b is null || c is null || d is null) return null;
             bare[r] = b.Value.MedianMs;
+            careful[r] = c.Value.MedianMs;
             desktop[r] = d.Value.MedianMs;
             bareLaunch[r] = b.Value.LaunchMs;
             desktopLaunch[r] = d.Value.LaunchMs;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{label}, round {r + 1}: bare loop {b.Value.MedianMs:0.000} ms (p95 {b.Value.P95Ms:0.000}), desktop program {d.Value.MedianMs:0.000} ms (p95 {d.Value.P95Ms:0.000}); first frame {b.Value.LaunchMs:0} / {d.Value.LaunchMs:0} ms"));
+                $"{label}, round {r + 1}: bare loop {b.Value.MedianMs:0.000} ms (p95 {b.Value.P95Ms:0.000}), careful loop {c.Value.MedianMs:0.000} ms (p95 {c.Value.P95Ms:0.000}), desktop program {d.Value.MedianMs:0.000} ms (p95 {d.Value.P95Ms:0.000}); first frame {b.Value.LaunchMs:0} / {d.Value.LaunchMs:0} ms"));
         }
-        double bareMs = Median(bare), desktopMs = Median(desktop), ratio = desktopMs / bareMs;
+        // CPU time and memory at the game's own pace: one capped run of each, 10 s.
+        var cc = Child(CarefulArguments(snapshotFile, CappedFrames, msaa, capped: true));
+        var cappedCopy = SceneSnapshot.CopyData(data);
+        var dc = Child(DesktopArguments(scene, cappedCopy, CappedFrames, msaa, capped: true));
+        try { Directory.Delete(cappedCopy, true); } catch (IOException) { }
+        if (cc is null || dc is null) return null;
+        double bareMs = Median(bare), carefulMs = Median(careful), desktopMs = Median(desktop);
+        double ratio = desktopMs / bareMs, carefulRatio = desktopMs / carefulMs;
         double bl = Median(bareLaunch), dl = Median(desktopLaunch);
+        double cpu = dc.Value.CpuMsPerFrame, carefulCpu = cc.Value.CpuMsPerFrame, rss = dc.Value.RssMb, carefulRss = cc.Value.RssMb;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{label}: median of {Rounds} rounds of {frames} frames: bare {bareMs:0.000} ms, desktop {desktopMs:0.000} ms, ratio {ratio:0.00}; launch to first frame bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0})"));
+            $"{label}: median of {Rounds} rounds of {frames} frames: bare {bareMs:0.000} ms, careful {carefulMs:0.000} ms, desktop {desktopMs:0.000} ms, ratio {ratio:0.00} (to the careful loop {carefulRatio:0.00}); launch to first frame bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0}); capped at 60 Hz: CPU {cpu:0.00} ms a frame against {carefulCpu:0.00} ({cpu / carefulCpu:0.00}), resident {rss:0} MB against {carefulRss:0} ({rss / carefulRss:0.00})"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"scene\":\"{scene}\",\"window\":true,\"msaa\":{(msaa ? 4 : 0)},\"frames\":{frames},\"rounds\":{Rounds},\"bare_median_ms\":{bareMs:0.000},\"desktop_median_ms\":{desktopMs:0.000},\"ratio\":{ratio:0.00},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0}}}");
+            $"{{\"scene\":\"{scene}\",\"window\":true,\"msaa\":{(msaa ? 4 : 0)},\"frames\":{frames},\"rounds\":{Rounds},\"bare_median_ms\":{bareMs:0.000},\"careful_median_ms\":{carefulMs:0.000},\"desktop_median_ms\":{desktopMs:0.000},\"ratio\":{ratio:0.00},\"careful_ratio\":{carefulRatio:0.00},\"cpu_ms_per_frame\":{cpu:0.00},\"careful_cpu_ms_per_frame\":{carefulCpu:0.00},\"cpu_ratio\":{cpu / carefulCpu:0.00},\"rss_mb\":{rss:0.0},\"careful_rss_mb\":{carefulRss:0.0},\"rss_ratio\":{rss / carefulRss:0.00},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0}}}");
     }
+
+    private static double Number(JsonElement root, string name)
+        => root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetDouble() : double.NaN;
 
     private static double Median(double[] values)
     {
@@ -146,9 +166,18 @@ public static class WindowBench
         return args;
     }
 
-    private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa)
+    private static List<string> CarefulArguments(string snapshotFile, int frames, bool msaa, bool capped)
     {
-        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--uncapped", "--mute", "--no-ads", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.Bench.dll"), "--careful-loop", snapshotFile, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+        if (msaa) args.Add("--msaa");
+        if (capped) args.Add("--capped");
+        return args;
+    }
+
+    private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa, bool capped = false)
+    {
+        var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--mute", "--no-ads", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        if (!capped) args.Add("--uncapped");
         if (!msaa) args.Add("--no-msaa"); // the game draws with 4x multisampling unless told not to
         return args;
     }
@@ -174,7 +203,8 @@ public static class WindowBench
             }
             using var doc = JsonDocument.Parse(File.ReadAllText(stats));
             var r = doc.RootElement;
-            return new Timing(r.GetProperty("median_ms").GetDouble(), r.GetProperty("p95_ms").GetDouble(), r.GetProperty("launch_to_first_frame_ms").GetDouble());
+            return new Timing(r.GetProperty("median_ms").GetDouble(), r.GetProperty("p95_ms").GetDouble(), r.GetProperty("launch_to_first_frame_ms").GetDouble(),
+                Number(r, "cpu_ms_per_frame"), Number(r, "rss_mb"));
         }
         finally
         {

@@ -11,7 +11,7 @@ namespace Archery.Desktop.Audio;
 /// taken over when the pool is full). Looping voices stream the clip as in-memory WAV music, which Raylib loops
 /// without a gap. Main thread only.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutput
 {
     /// <summary>Most voices of one clip that play at once (the sound and its aliases).</summary>
     public const int MaxVoicesPerClip = 8;
@@ -183,6 +183,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             if (ch.Voice >= 0 && !ch.Paused) Raylib.UpdateMusicStream(ch.Music);
     }
 
+    /// <summary>Periods of the library's device ring that written samples wait behind (its default ring).</summary>
+    public const int DeviceBufferPeriods = 3;
+
+    public void MarkVoice(int voice) => MixTap.Arm();
+
+    public long MarkedVoiceSoundsAt
+    {
+        get
+        {
+            long written = MixTap.WrittenTicks;
+            double rate = MixTap.MeasuredRate;
+            if (written == 0 || rate <= 0) return 0;
+            return written + (long)(DeviceBufferPeriods * MixTap.PeriodFrames / rate * System.Diagnostics.Stopwatch.Frequency);
+        }
+    }
+
     /// <summary>Stops every voice, frees every sound and closes the device.</summary>
     public void Dispose()
     {
@@ -217,7 +233,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     private static void LimitMix(void* buffer, uint frames)
-        => Limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
+    {
+        Limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
+        MixTap.Wrote(frames);
+    }
 
     private static bool Sounding(Channel ch)
         => ch.IsStream ? Raylib.IsMusicStreamPlaying(ch.Music) : Raylib.IsSoundPlaying(ch.Sound);

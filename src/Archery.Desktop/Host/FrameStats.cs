@@ -25,6 +25,59 @@ public sealed class FrameStats
     /// <summary>Mesh renderers drawn through batches in the last frame, or -1 when not known.</summary>
     public int BatchedRenderers { get; set; } = -1;
 
+    /// <summary>Resident-memory samples kept at most (at one every ten seconds, over eleven hours).</summary>
+    public const int MaxRssSamples = 4096;
+
+    /// <summary>Seconds of play after which memory should no longer grow; growth is measured from there.</summary>
+    public const double SettleSeconds = 60;
+
+    private readonly double[] _rssSeconds = new double[MaxRssSamples];
+    private readonly double[] _rssMb = new double[MaxRssSamples];
+    private int _rssCount;
+
+    /// <summary>The process's CPU time (all its threads) per frame after the first <see cref="CpuWarmupFrames"/>, or NaN.</summary>
+    public double CpuMsPerFrame { get; set; } = double.NaN;
+
+    /// <summary>Frames before the CPU time is counted (the window and the first scene settle).</summary>
+    public const int CpuWarmupFrames = 60;
+
+    /// <summary>Megabytes of the managed heap at the end of the run (objects alive and not yet collected), or NaN.</summary>
+    public double ManagedMb { get; set; } = double.NaN;
+
+    /// <summary>The last resident-memory sample in megabytes (2^20 bytes), or NaN with none.</summary>
+    public double RssMb => _rssCount > 0 ? _rssMb[_rssCount - 1] : double.NaN;
+
+    /// <summary>Records the process's resident memory at a moment of the run (seconds since its first frame).</summary>
+    public void SampleRss(double seconds, long bytes)
+    {
+        if (_rssCount >= MaxRssSamples || bytes <= 0) return;
+        _rssSeconds[_rssCount] = seconds;
+        _rssMb[_rssCount] = bytes / (1024.0 * 1024.0);
+        _rssCount++;
+    }
+
+    /// <summary>
+    /// How fast resident memory grew after the first <see cref="SettleSeconds"/>: the least-squares slope of the
+    /// samples from then on, in megabytes a minute; NaN with fewer than two of them.
+    /// </summary>
+    public double RssGrowthMbPerMinute()
+    {
+        double n = 0, mx = 0, my = 0;
+        for (int i = 0; i < _rssCount; i++)
+            if (_rssSeconds[i] >= SettleSeconds) { n++; mx += _rssSeconds[i]; my += _rssMb[i]; }
+        if (n < 2) return double.NaN;
+        mx /= n; my /= n;
+        double sxy = 0, sxx = 0;
+        for (int i = 0; i < _rssCount; i++)
+        {
+            if (_rssSeconds[i] < SettleSeconds) continue;
+            double dx = _rssSeconds[i] - mx;
+            sxy += dx * (_rssMb[i] - my);
+            sxx += dx * dx;
+        }
+        return sxx > 0 ? sxy / sxx * 60 : double.NaN;
+    }
+
     /// <summary>Records one frame: its whole work and the engine's frame alone, in milliseconds.</summary>
     public void Record(double frameMs, double engineMs)
     {
@@ -41,7 +94,8 @@ public sealed class FrameStats
 
     /// <summary>
     /// The figures as one JSON object: launch_to_first_frame_ms, frames, median_ms, p95_ms, p99_ms (whole frames)
-    /// and engine_median_ms (the engine's frame alone), with draw_calls and batched_renderers of the last frame. Figures that are not known are null.
+    /// and engine_median_ms (the engine's frame alone), with draw_calls and batched_renderers of the last frame, rss_mb
+    /// (resident memory at the end) and rss_growth_mb_per_min (after the first minute). Figures that are not known are null.
     /// </summary>
     public string ToJson()
     {
@@ -55,6 +109,10 @@ public sealed class FrameStats
             WriteNumber(w, "p95_ms", FramePercentile(95));
             WriteNumber(w, "p99_ms", FramePercentile(99));
             WriteNumber(w, "engine_median_ms", EnginePercentile(50));
+            WriteNumber(w, "rss_mb", RssMb);
+            WriteNumber(w, "rss_growth_mb_per_min", RssGrowthMbPerMinute());
+            if (double.IsFinite(ManagedMb)) WriteNumber(w, "managed_mb", ManagedMb);
+            if (double.IsFinite(CpuMsPerFrame)) WriteNumber(w, "cpu_ms_per_frame", CpuMsPerFrame);
             if (DrawCalls >= 0) w.WriteNumber("draw_calls", DrawCalls);
             if (BatchedRenderers >= 0) w.WriteNumber("batched_renderers", BatchedRenderers);
             w.WriteEndObject();

@@ -17,6 +17,7 @@ public sealed class HostOptions
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --audio-probe FILE  click every half second and write how late the clicks sounded to FILE (JSON)
           --no-ads            show no ads, no consent question, fetch no remote switches (this run)
           --offline           act as if there were no internet: no ad is asked for
           --remote-config URL fetch the remote ad switches from an http or https address
@@ -56,6 +57,9 @@ public sealed class HostOptions
 
     /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
     public string? StatsPath { get; private set; }
+
+    /// <summary><c>--audio-probe</c>: where to write the sound-latency figures on exit, or null.</summary>
+    public string? AudioProbePath { get; private set; }
 
     /// <summary><c>--no-ads</c>: no advertising objects in this run.</summary>
     public bool NoAds { get; private set; }
@@ -160,6 +164,7 @@ public sealed class HostOptions
                 case "--seed":
                 case "--screenshot":
                 case "--stats":
+                case "--audio-probe":
                 case "--remote-config":
                 case "--consent-region":
                 case "--screenshot-unbatched":
@@ -202,6 +207,7 @@ public sealed class HostOptions
                 ScreenshotPath = value;
                 break;
             case "--stats": StatsPath = value; break;
+            case "--audio-probe": AudioProbePath = value; break;
             case "--remote-config":
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
                     return Fail(out error, $"option --remote-config needs an http or https address, not '{Archery.Platform.Services.LogText.Address(value)}'");

@@ -43,6 +43,9 @@ public static class WindowHost
     /// <summary>Frame rate the loop is capped at unless uncapped.</summary>
     public const int TargetFps = 60;
 
+    /// <summary>Seconds between two resident-memory samples of <c>--stats</c>.</summary>
+    public const double RssSampleSeconds = 10;
+
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -127,7 +130,9 @@ public static class WindowHost
         var relay = new LogRelay();
         var earlyLog = new Log();
         earlyLog.AddSink(relay);
-        var audio = options.Mute ? null : RaylibAudioOutput.TryCreate(earlyLog);
+        // Our own stream to the sound server where there is one (its buffer is short and stays so); else the window
+        // library's device.
+        var audio = options.Mute ? null : (IAudioOutput?)PulseAudioOutput.TryCreate(earlyLog) ?? RaylibAudioOutput.TryCreate(earlyLog);
         Engine engine;
         try { engine = NewEngine(options, new RaylibInput(options.PadScript), audio, earlyLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -190,11 +195,16 @@ public static class WindowHost
             using var canvasRenderer = new CanvasRenderer(fonts);
             using var letterbox = new LetterboxTarget();
             var stats = options.StatsPath is null ? null : new FrameStats();
+            var probe = options.AudioProbePath is not null && engine.Audio.Output is IMeasuredAudioOutput measured
+                ? new AudioLatencyProbe(engine.Audio.Output, measured, engine.Log, options.AudioProbePath + ".times") : null;
+            if (options.AudioProbePath is not null && probe is null) engine.Log.Warning("No sound device: the sound latency is not measured.");
 
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
-            long frames = 0;
+            long frames = 0, firstFrameEnd = 0;
+            double nextRssSample = 0;
+            TimeSpan cpuAtWarmup = default;
             bool outputsWritten = true;
             while (!engine.QuitRequested)
             {
@@ -209,6 +219,7 @@ public static class WindowHost
                 long engineStart = Stopwatch.GetTimestamp();
                 engine.RunFrame(dt);
                 long engineEnd = Stopwatch.GetTimestamp();
+                probe?.AfterEngineFrame(frameStart);
 
                 frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
@@ -234,13 +245,31 @@ public static class WindowHost
                 long frameEnd = Stopwatch.GetTimestamp();
                 if (stats is not null)
                 {
-                    if (frames == 1) stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
+                    if (frames == 1)
+                    {
+                        stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
+                        firstFrameEnd = frameEnd;
+                    }
+                    // Resident memory every ten seconds, and at the last frame.
+                    double seconds = Stopwatch.GetElapsedTime(firstFrameEnd, frameEnd).TotalSeconds;
+                    if (seconds >= nextRssSample || engine.QuitRequested)
+                    {
+                        stats.SampleRss(seconds, Environment.WorkingSet);
+                        nextRssSample = seconds + RssSampleSeconds;
+                        if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                    }
+                    if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
+                    else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)
+                    {
+                        stats.CpuMsPerFrame = (ProcessCpuTime() - cpuAtWarmup).TotalMilliseconds / (frames - FrameStats.CpuWarmupFrames);
+                    }
                     stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
                         Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
                 }
             }
 
             if (stats is not null && options.StatsPath is { } statsPath) outputsWritten &= WriteStats(engine.Log, stats, statsPath);
+            if (probe is not null && options.AudioProbePath is { } probePath) outputsWritten &= WriteText(engine.Log, probe.ToJson() + "\n", probePath);
             return outputsWritten ? ExitOk : ExitFailure;
         }
         finally
@@ -320,6 +349,26 @@ public static class WindowHost
             log.Error($"Stats not written: {e.Message}");
             return false;
         }
+    }
+
+    private static bool WriteText(Log log, string text, string path)
+    {
+        try
+        {
+            File.WriteAllText(Path.GetFullPath(path), text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Figures not written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static TimeSpan ProcessCpuTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double MillisecondsSinceProcessStart()

@@ -7,15 +7,22 @@ namespace Archery.Game.Game_Scripts;
 
 /// <summary>
 /// The loading scene's logic: builds the mode chosen in the menu ("ChosenMode") in the background, moves the bar
-/// with the build's progress, and opens the mode once it is built and the bar has caught up. A mode that cannot be
-/// loaded returns to the menu.
+/// with the build's progress, and opens the mode once it is built and the bar has caught up. A build done within
+/// <see cref="showAfterSeconds"/> opens the mode at once and the screen is never shown, so a quick mode opens
+/// straight from the menu; a longer one shows the screen for at least <see cref="minimumSeconds"/>. A mode that
+/// cannot be loaded returns to the menu.
 /// </summary>
 public sealed class LoadingScreen : Component
 {
     /// <summary>How fast the bar may catch up with the progress, in bar lengths a second.</summary>
     public float barSpeed = 2.5f;
-    /// <summary>The loading screen shows at least this long, so it never flickers past.</summary>
+    /// <summary>Once shown, the loading screen stays at least this long, so it never flickers past.</summary>
     public float minimumSeconds = 0.5f;
+    /// <summary>The screen shows only when the build takes longer than this.</summary>
+    public float showAfterSeconds = 0.15f;
+
+    /// <summary>What the screen shows (the bar, the texts); hidden until <see cref="showAfterSeconds"/>.</summary>
+    public SceneObject? panel;
 
     public Image bar = null!;
     public Text percentText = null!;
@@ -23,7 +30,7 @@ public sealed class LoadingScreen : Component
 
     private static readonly string[] Percents = Enumerable.Range(0, 101).Select(p => p + "%").ToArray();
     private SceneLoad? _load;
-    private float _shown, _elapsed;
+    private float _shown, _elapsed, _visibleSince = -1f;
     private int _shownPercent = -1;
 
     /// <summary>The background load, for tests.</summary>
@@ -52,6 +59,19 @@ public sealed class LoadingScreen : Component
             return;
         }
         _elapsed += Clock.UnscaledFrameTime;
+        bool built = _load.Progress >= 0.9f;
+        if (_visibleSince < 0f)
+        {
+            if (built)
+            {
+                _shown = bar.FillAmount = 1f;
+                _load.AllowActivation = true;
+                return;
+            }
+            if (_elapsed < showAfterSeconds) return;
+            _visibleSince = _elapsed;
+            panel?.SetActive(true);
+        }
         float target = _load.Progress >= 0.9f ? 1f : _load.Progress / 0.9f;
         _shown = Math.Min(target, _shown + barSpeed * Clock.UnscaledFrameTime);
         bar.FillAmount = _shown;
@@ -61,7 +81,7 @@ public sealed class LoadingScreen : Component
             _shownPercent = percent;
             percentText.Value = Percents[Math.Clamp(percent, 0, 100)];
         }
-        if (_shown >= 1f && _elapsed >= minimumSeconds) _load.AllowActivation = true;
+        if (_shown >= 1f && _elapsed - _visibleSince >= minimumSeconds) _load.AllowActivation = true;
     }
 
     public static string ModeTitle(string scene) => scene switch

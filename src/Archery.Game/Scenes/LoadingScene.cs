@@ -23,6 +23,9 @@ public static class LoadingScene
 
         var canvas = WidgetKit.CanvasRoot(scene).Transform;
         var loading = scene.Create("Loading").Add<LoadingScreen>();
+        // Hidden until the build has taken long enough to be worth showing (a quick one opens the mode at once).
+        loading.panel = canvas.Owner;
+        canvas.Owner.SetActive(false);
         WidgetKit.Icon(scene, canvas, "Emblem", sprites.TargetPicture, RectAnchor.Center, new Vector2(0, 150), new Vector2(140, 140));
         loading.modeText = WidgetKit.Label(scene, canvas, "Mode", RectAnchor.Center, new Vector2(0, 40), new Vector2(900, 80), "", 60f, color: Palette.TextLight, bold: true);
         var track = WidgetKit.Card(scene, canvas, "Bar", RectAnchor.Center, new Vector2(0, -50), new Vector2(720, 34), Palette.Outline, 17f).Transform;

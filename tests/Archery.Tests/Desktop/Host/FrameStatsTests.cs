@@ -28,12 +28,36 @@ public class FrameStatsTests
         var root = doc.RootElement;
         var names = new List<string>();
         foreach (var p in root.EnumerateObject()) names.Add(p.Name);
-        Assert.Equal(["launch_to_first_frame_ms", "frames", "median_ms", "p95_ms", "p99_ms", "engine_median_ms"], names);
+        Assert.Equal(["launch_to_first_frame_ms", "frames", "median_ms", "p95_ms", "p99_ms", "engine_median_ms", "rss_mb", "rss_growth_mb_per_min"], names);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("rss_mb").ValueKind); // no memory sampled
         Assert.Equal(201.5, root.GetProperty("launch_to_first_frame_ms").GetDouble());
         Assert.Equal(3, root.GetProperty("frames").GetInt64());
         Assert.Equal(3.0, root.GetProperty("median_ms").GetDouble());
         Assert.Equal(4.0, root.GetProperty("p99_ms").GetDouble());
         Assert.Equal(0.5, root.GetProperty("engine_median_ms").GetDouble());
+    }
+
+    [Fact]
+    public void MemoryGrowth_IsTheSlopeAfterTheFirstMinute_AndTheLastSampleIsTheResidentMemory()
+    {
+        const double mb = 1024 * 1024;
+        var stats = new FrameStats();
+        // Fast growth while the first minute loads, then 0.5 MB a minute with a little noise.
+        for (int s = 0; s <= 600; s += 10)
+        {
+            double size = s < 60 ? 100 + s : 160 + 0.5 * (s - 60) / 60 + (s % 20 == 0 ? 0.2 : -0.2);
+            stats.SampleRss(s, (long)(size * mb));
+        }
+        stats.SampleRss(700, 0); // a failed reading is left out
+
+        Assert.Equal(0.5, stats.RssGrowthMbPerMinute(), 1);
+        Assert.Equal(164.7, stats.RssMb, 1);
+        using var doc = JsonDocument.Parse(stats.ToJson());
+        Assert.Equal(164.7, doc.RootElement.GetProperty("rss_mb").GetDouble(), 1);
+        var early = new FrameStats();
+        early.SampleRss(5, 1 << 20);
+        early.SampleRss(59, 2 << 20);
+        Assert.True(double.IsNaN(early.RssGrowthMbPerMinute()), "no growth is known before the first minute is over");
     }
 
     [Fact]
