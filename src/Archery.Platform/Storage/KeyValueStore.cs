@@ -18,7 +18,10 @@ namespace Archery.Platform.Storage;
 /// place) is moved aside as "store.db.corrupt-YYYYMMDD-HHMMSS" (UTC) with a warning log line, and a fresh store
 /// starts. An entry whose value does not fit its kind (an integer beyond 32 bits, say) is skipped with a warning
 /// naming its key, and stays in the file untouched; the save that first replaces or deletes it copies the original
-/// row, in the same transaction, into the table "kept_entries" of the same file, and the log says so. A file that can be read but not written (a read-only data
+/// row, in the same transaction, into the table "kept_entries" of the same file, and the log says so. An entries
+/// table without its key (made by another tool or an old version: no save could find its rows) is rebuilt with the
+/// key, keeping its rows, after a copy of the whole file is kept as "store.db.unkeyed-YYYYMMDD-HHMMSS"; when that
+/// cannot be done the store is only read, as for a file that cannot be written. A file that can be read but not written (a read-only data
 /// directory, a full disk) is read, and saves are retried until one succeeds; the failure is logged once. When
 /// nothing can be read or made the store starts empty in memory, with an error log line, and still retries.
 /// Errors never reach callers. Use it from the main thread only.
@@ -251,7 +254,7 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Opens the file for writing again after it could not be; false (the failure logged once) if it still cannot.</summary>
     private bool Reconnect()
     {
-        var failure = TryOpenWritable(FilePath!, out var db);
+        var failure = TryOpenWritable(FilePath!, _log, out var db);
         if (db is null)
         {
             SaveFailed(WriteFailures.Describe(_directory!) ?? failure.Reason);
@@ -318,7 +321,7 @@ public sealed class KeyValueStore : IDisposable
     {
         store = null;
         if (NotAFile(path) is { } reason) return new LoadFailure(true, reason);
-        var failure = TryOpenWritable(path, out var db);
+        var failure = TryOpenWritable(path, log, out var db);
         if (db is null) return failure;
         try
         {
@@ -348,7 +351,7 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>Opens the file read-write in write-ahead-log mode, creating it and its table when missing, and checks it.</summary>
-    private static LoadFailure TryOpenWritable(string path, out SqliteConnection? connection)
+    private static LoadFailure TryOpenWritable(string path, Log log, out SqliteConnection? connection)
     {
         connection = null;
         SqliteConnection? db = null;
@@ -361,6 +364,11 @@ public sealed class KeyValueStore : IDisposable
             var check = Execute(db, "PRAGMA quick_check") as string;
             if (check != "ok") { db.Dispose(); return new LoadFailure(true, "integrity check: " + check); }
             Execute(db, CreateSql);
+            if (!CanUpsert(db) && RebuildWithKey(db, path, log) is { } unkeyed)
+            {
+                db.Dispose();
+                return new LoadFailure(false, unkeyed);
+            }
             connection = db;
             return default;
         }
@@ -374,6 +382,67 @@ public sealed class KeyValueStore : IDisposable
             db?.Dispose();
             return new LoadFailure(false, e.Message);
         }
+    }
+
+    /// <summary>Whether the statement that saves a value can be prepared: the entries table has its key (another tool
+    /// or an old version may have made one without, and then no save could ever succeed).</summary>
+    private static bool CanUpsert(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = UpsertSql;
+        cmd.Parameters.AddWithValue("$key", "");
+        cmd.Parameters.AddWithValue("$kind", 0);
+        cmd.Parameters.AddWithValue("$value", 0);
+        try
+        {
+            cmd.Prepare();
+            return true;
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    /// <summary>
+    /// Rebuilds an entries table that has no key: a copy of the whole file is kept beside it first, then every row
+    /// moves into a table with the key (of rows with the same key the last one written stays), in one transaction.
+    /// Returns null when done, or why the store must stay read-only (the copy or the rebuild failed).
+    /// </summary>
+    private static string? RebuildWithKey(SqliteConnection db, string path, Log log)
+    {
+        string copy;
+        try
+        {
+            copy = DamagedFiles.AsideName(path, "unkeyed");
+            using var target = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWriteCreate));
+            target.Open();
+            db.BackupDatabase(target);
+            // One file on its own, without the log files of the original's journal mode.
+            Execute(target, "PRAGMA journal_mode=DELETE");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return $"its entries table has no key, so nothing could be saved in it, and no copy could be kept before rebuilding it: {e.Message}";
+        }
+        long rows;
+        try
+        {
+            using var tx = db.BeginTransaction();
+            rows = Execute(db, "SELECT count(*) FROM entries", tx) is long n ? n : 0;
+            Execute(db, "ALTER TABLE entries RENAME TO entries_unkeyed", tx);
+            Execute(db, CreateSql, tx);
+            Execute(db, "INSERT OR REPLACE INTO entries (key, kind, value) " +
+                        "SELECT key, kind, value FROM entries_unkeyed WHERE key IS NOT NULL ORDER BY rowid", tx);
+            Execute(db, "DROP TABLE entries_unkeyed", tx);
+            tx.Commit();
+        }
+        catch (SqliteException e)
+        {
+            return $"its entries table has no key, so nothing could be saved in it, and it could not be rebuilt ({e.Message}); " +
+                   $"a copy is kept as \"{copy}\"";
+        }
+        if (!CanUpsert(db)) return $"its entries table could not be given a key; a copy is kept as \"{copy}\"";
+        log.Warning($"The key-value store \"{path}\" had no key on its entries table, so nothing could be saved in it; " +
+                           $"the table was rebuilt with its key from its {rows} rows, and the old file was copied to \"{copy}\".");
+        return null;
     }
 
     /// <summary>
@@ -409,10 +478,11 @@ public sealed class KeyValueStore : IDisposable
     private static bool IsUnreadable(SqliteException e)
         => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
 
-    private static object? Execute(SqliteConnection db, string sql)
+    private static object? Execute(SqliteConnection db, string sql, SqliteTransaction? tx = null)
     {
         using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
+        cmd.Transaction = tx;
         return cmd.ExecuteScalar();
     }
 

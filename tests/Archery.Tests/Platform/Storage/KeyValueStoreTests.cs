@@ -316,6 +316,42 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(clearAll ? 0 : 4, reopened.GetInt("UseBow"));
     }
 
+    [Fact]
+    public void EntriesTableWithoutAKey_IsRebuiltWithItsRows_AfterACopyOfTheOldFile_AndSavesSucceed()
+    {
+        // As another tool or an old version might have made it: no key, so no save could ever find its row.
+        WriteRaw("CREATE TABLE entries (key TEXT, kind INTEGER, value); " +
+                 "INSERT INTO entries VALUES ('TotalCoins', 1, 700), ('PlayerName', 3, 'Robin'), ('TotalCoins', 1, 900), (NULL, 1, 5)");
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(900, store.GetInt("TotalCoins"));
+            Assert.Equal("Robin", store.GetString("PlayerName"));
+            var copy = Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".unkeyed-*"));
+            Assert.Equal($"The key-value store \"{StorePath}\" had no key on its entries table, so nothing could be saved in it; " +
+                         $"the table was rebuilt with its key from its 4 rows, and the old file was copied to \"{copy}\".",
+                         Assert.Single(_lines.Lines).Text);
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Mode=ReadOnly;Pooling=False"))
+            {
+                old.Open();
+                using var cmd = old.CreateCommand();
+                cmd.CommandText = "SELECT count(*) FROM entries";
+                Assert.Equal(4L, cmd.ExecuteScalar());
+            }
+            store.SetInt("TotalCoins", 1000);
+            store.Save();
+            Assert.False(store.HasUnsavedChanges);
+            Assert.Single(_lines.Lines);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1000, reopened.GetInt("TotalCoins"));
+        Assert.Equal("Robin", reopened.GetString("PlayerName"));
+        Assert.Single(_lines.Lines);
+        Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".unkeyed-*"));
+    }
+
     private List<(string Key, long Kind, object Value, DateTime At)> Kept()
     {
         var rows = new List<(string, long, object, DateTime)>();
