@@ -34,7 +34,6 @@ public sealed class SpinWheelListener : Component
 
     private Routine? _countdown;
     private Routine? _message;
-    private bool _videoSpinOwed;
     private DateTimeOffset? _lastSpin;
     private Action _spinStart = null!, _earnedVideoSpin = null!;
     private Action<WheelPiece> _spinEnd = null!;
@@ -59,7 +58,7 @@ public sealed class SpinWheelListener : Component
         spinButton.Interactable = true;
         Video_Not_Available_Panel.SetActive(false);
         CheckSpinAvailability();
-        if (_videoSpinOwed) StartOwedSpin();
+        if (Store.GetInt(StoreKeys.WheelSpinOwed) != 0) StartOwedSpin();
     }
 
     public void CheckSpinAvailability()
@@ -121,6 +120,7 @@ public sealed class SpinWheelListener : Component
         isFreeSpin = false;
         _lastSpin = WallClock.Of(Engine).UtcNow;
         WallClock.Write(Store, StoreKeys.LastSpinTime, _lastSpin.Value);
+        Store.DeleteKey(StoreKeys.WheelSpinOwed);
         new CoinWallet(Store).Add(piece.Amount);
         Log.Info("Spin has ended, rewarding player with " + piece.Amount.ToString(CultureInfo.InvariantCulture) + " coins");
         MainMenuManager.Find(Scene)?.RefreshCoins();
@@ -187,17 +187,18 @@ public sealed class SpinWheelListener : Component
     private TimeSpan Remaining()
         => SpinCooldown.Remaining(_lastSpin, WallClock.Of(Engine).UtcNow, spinCooldownHours);
 
-    // The video may end after the panel has closed: the spin waits for the panel to open again.
+    // The watched video's spin is owed in the store at once, until the wheel stops and pays it: the video may end
+    // after the panel has closed, or the game may be closed mid-spin, and the spin waits for the panel to open again.
     private void EarnedVideoSpin()
     {
-        _videoSpinOwed = true;
+        Store.SetInt(StoreKeys.WheelSpinOwed, 1);
+        Store.Save();
         if (!Owner.IsDestroyed && Owner.IsActive) StartOwedSpin();
     }
 
     private void StartOwedSpin()
     {
         if (spinWheel.IsSpinning) return;
-        _videoSpinOwed = false;
         SubscribeEvents();
         spinWheel.Spin();
     }

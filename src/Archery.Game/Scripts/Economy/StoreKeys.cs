@@ -31,6 +31,8 @@ public static class StoreKeys
     public const string UseBow = "UseBow";
     /// <summary>String: when the prize wheel last paid out (absent until the first spin).</summary>
     public const string LastSpinTime = "LastSpinTime";
+    /// <summary>1 while the prize wheel owes a spin paid for with a watched video (default 0).</summary>
+    public const string WheelSpinOwed = "WheelSpinOwed";
     /// <summary>The daily reward panel has been shown on a first visit (default 0).</summary>
     public const string HasSeenRewardedPanel = "HasSeenRewardedPanel";
     /// <summary>Running total of the amounts of claimed timed and daily rewards, not coins (default 0).</summary>

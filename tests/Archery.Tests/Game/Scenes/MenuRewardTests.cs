@@ -164,6 +164,50 @@ public class MenuRewardTests
     }
 
     [Fact]
+    public void AWatchedVideosSpin_IsOwedInTheStoreAtOnce_SoAGameKilledMidSpinSpinsItAtTheNextOpening()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
+        string killed = dir + "-killed";
+        try
+        {
+            using (var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start - TimeSpan.FromHours(1)), dir))
+            {
+                var wheel = OpenWheel(h);
+                ClickButton(h, "Spin Button");
+                _videos.FinishAll();
+                h.Frames(10);
+                Assert.True(wheel.spinWheel.IsSpinning);
+                Assert.Equal(1, OnDisk(h, "WheelSpinOwed"));
+                // The process dies here: the files are as they are on disk now.
+                Directory.CreateDirectory(killed);
+                foreach (var file in Directory.GetFiles(dir, KeyValueStore.FileName + "*"))
+                    File.Copy(file, Path.Combine(killed, Path.GetFileName(file)));
+            }
+
+            _videos.Ready = false;
+            using var again = Menu(dir: killed);
+            var owed = OpenWheel(again);
+            SpinToTheEnd(again, owed);
+            int paid = again.Engine.Store.GetInt("TotalCoins");
+            Assert.Contains(paid, WheelArt.Pieces.Select(p => p.Amount));
+            Assert.Equal(paid, OnDisk(again, "TotalCoins"));
+            Assert.False(again.Engine.Store.HasKey("WheelSpinOwed"));
+            using (var onDisk = KeyValueStore.Open(again.DataDirectory, again.Engine.Log)) Assert.False(onDisk.HasKey("WheelSpinOwed"));
+
+            // Paid once: the next opening asks for a video again.
+            Manager(again).HideSpinWheelPanel();
+            Manager(again).ShowSpinWheelPanel();
+            again.Frame();
+            Assert.False(owed.spinWheel.IsSpinning);
+            Assert.False(owed.isFreeSpin);
+        }
+        finally
+        {
+            foreach (var d in new[] { dir, killed }) if (Directory.Exists(d)) Directory.Delete(d, true);
+        }
+    }
+
+    [Fact]
     public void PanelClosedMidSpin_StillPaysAndSaves_AndEscapeWaitsForTheWheel()
     {
         using var h = Menu();
