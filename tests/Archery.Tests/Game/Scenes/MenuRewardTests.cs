@@ -431,6 +431,8 @@ public class MenuRewardTests
         Assert.Equal(50, OnDisk(h, "TotalCoins"));
         Assert.Equal(50, OnDisk(h, "MY_REWARD_KEY"));
         h.Frame();
+        Assert.Equal("50", h.Scene.FindComponent<Arrow_Purchase>()!.coinText.Value);
+        Assert.Equal("50", Manager(h).playerCoinsText.Value);
         Assert.Equal("04:00:00", gift.claimLabel.Value);
         Assert.False(gift.claimButton!.Interactable);
         gift.Claim();
