@@ -34,7 +34,6 @@ public sealed class SpinWheelListener : Component
 
     private Routine? _countdown;
     private Routine? _message;
-    private DateTimeOffset? _lastSpin;
     private Action _spinStart = null!, _earnedVideoSpin = null!;
     private Action<WheelPiece> _spinEnd = null!;
 
@@ -63,7 +62,6 @@ public sealed class SpinWheelListener : Component
 
     public void CheckSpinAvailability()
     {
-        _lastSpin = WallClock.Read(Store, StoreKeys.LastSpinTime);
         var left = Remaining();
         if (left <= TimeSpan.Zero)
         {
@@ -118,8 +116,7 @@ public sealed class SpinWheelListener : Component
     {
         UnsubscribeEvents();
         isFreeSpin = false;
-        _lastSpin = WallClock.Of(Engine).UtcNow;
-        WallClock.Write(Store, StoreKeys.LastSpinTime, _lastSpin.Value);
+        ClaimClock.Claim(Store, StoreKeys.LastSpinTime, WallClock.Of(Engine).UtcNow);
         Store.DeleteKey(StoreKeys.WheelSpinOwed);
         new CoinWallet(Store).Add(piece.Amount);
         Log.Info("Spin has ended, rewarding player with " + piece.Amount.ToString(CultureInfo.InvariantCulture) + " coins");
@@ -185,7 +182,10 @@ public sealed class SpinWheelListener : Component
     }
 
     private TimeSpan Remaining()
-        => SpinCooldown.Remaining(_lastSpin, WallClock.Of(Engine).UtcNow, spinCooldownHours);
+    {
+        var now = WallClock.Of(Engine).UtcNow;
+        return SpinCooldown.Remaining(ClaimClock.Start(Store, StoreKeys.LastSpinTime, now), now, spinCooldownHours);
+    }
 
     // The watched video's spin is owed in the store at once, until the wheel stops and pays it: the video may end
     // after the panel has closed, or the game may be closed mid-spin, and the spin waits for the panel to open again.

@@ -127,14 +127,77 @@ public class MenuRewardTests
         Assert.True(OpenWheel(h).isFreeSpin);
     }
 
-    [Fact]
-    public void ClockSetBack_NeverWaitsLongerThanTheCooldown()
+    /// <summary>One of the three rewards with a cooldown, driven through its panel: what its countdown shows, whether
+    /// it can be claimed, and its claim.</summary>
+    private sealed record CooldownReward(string ClaimKey, TimeSpan Cooldown, Func<string> Shown, Func<bool> Ready, Action Claim);
+
+    private CooldownReward Open(GameHarness h, string reward)
     {
-        using var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start + TimeSpan.FromDays(3)));
-        var wheel = OpenWheel(h);
+        switch (reward)
+        {
+            case "wheel":
+                var wheel = OpenWheel(h);
+                return new("LastSpinTime", TimeSpan.FromHours(24), () => wheel.timerText.Value, () => wheel.isFreeSpin, () =>
+                {
+                    ClickButton(h, "Spin Button");
+                    SpinToTheEnd(h, wheel);
+                    h.Seconds(0.3f);
+                });
+            case "gift":
+                ClickButton(h, "Shop Button");
+                var gift = h.Scene.FindComponent<TimedRewards>()!;
+                return new("TimedGiftClaim", TimeSpan.FromHours(4), () => gift.claimLabel!.Value, () => gift.claimButton!.Interactable,
+                    () => ClickButton(h, "Gift Button"));
+            default:
+                Manager(h).ShowDailyRewardPanel();
+                var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+                return new("DailyLastClaim", TimeSpan.FromHours(24), () => ui.textTimeDue.Value.Trim(), () => ui.readyToClaim, ui.Claim_Button);
+        }
+    }
+
+    // A claim made while the clock was 30 days ahead, then the clock corrected: the claim counts as made now, so the
+    // wait is one cooldown of real time, and the countdown counts down through it (before, it stood at the full
+    // cooldown for 30 days). Then a claim, the clock set back 10 days and forward again: nothing comes early.
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("gift")]
+    [InlineData("daily")]
+    public void AClaimAheadOfTheClock_WaitsOneCooldownOfRealTime_CountingDown_AndBackAndForthGivesNothing(string reward)
+    {
+        var claimKey = reward switch { "wheel" => "LastSpinTime", "gift" => "TimedGiftClaim", _ => "DailyLastClaim" };
+        _clock.Now = Start - TimeSpan.FromDays(30);
+        using var h = Menu(s =>
+        {
+            WallClock.Write(s, claimKey, Start);
+            s.SetInt("DailyLastDay", 2);
+        });
+        var r = Open(h, reward);
         h.Frame();
-        Assert.False(wheel.isFreeSpin);
-        Assert.Equal("24:00:00", wheel.timerText.Value);
+        Assert.False(r.Ready());
+        Assert.Equal(SpinCooldown.Format(r.Cooldown), r.Shown());
+        foreach (double share in new[] { 0.25, 0.5, 0.999 })
+        {
+            _clock.Now = Start - TimeSpan.FromDays(30) + r.Cooldown * share;
+            h.Frame();
+            Assert.False(r.Ready(), $"ready {share:P1} into the cooldown");
+            Assert.Equal(SpinCooldown.Format(r.Cooldown * (1 - share)), r.Shown());
+        }
+        _clock.Now = Start - TimeSpan.FromDays(30) + r.Cooldown;
+        h.Frame();
+        Assert.True(r.Ready(), "not ready after one cooldown of real time");
+
+        int coins = h.Engine.Store.GetInt("TotalCoins");
+        r.Claim();
+        Assert.True(h.Engine.Store.GetInt("TotalCoins") > coins, "the claim paid nothing");
+        var claimed = _clock.Now;
+        foreach (var (move, left) in new[] { (-TimeSpan.FromDays(10), r.Cooldown), (TimeSpan.FromDays(10), r.Cooldown), (r.Cooldown / 2, r.Cooldown / 2) })
+        {
+            _clock.Advance(move);
+            h.Frame();
+            Assert.False(r.Ready(), $"ready at {_clock.Now - claimed} from the claim");
+            Assert.Equal(SpinCooldown.Format(left), r.Shown());
+        }
+        Assert.Equal(claimed, WallClock.Read(h.Engine.Store, claimKey));
     }
 
     [Fact]
