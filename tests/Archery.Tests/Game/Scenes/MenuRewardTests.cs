@@ -504,4 +504,56 @@ public class MenuRewardTests
         h.Frame();
         Assert.True(gift.claimButton.Interactable);
     }
+
+    [Fact]
+    public void TheGiftsClaimTime_IsStored_SoARestartDoesNotGiveItAgain_AndItsCountdownRunsOnPartWay()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = Menu(dir: dir))
+            {
+                ClickButton(h, "Shop Button");
+                ClickButton(h, "Gift Button");
+                Assert.Equal(50, h.Engine.Store.GetInt("TotalCoins"));
+            }
+            Assert.True(File.Exists(Path.Combine(dir, KeyValueStore.FileName)));
+
+            _clock.Advance(TimeSpan.FromMinutes(90) + TimeSpan.FromSeconds(15));
+            using var again = Menu(dir: dir);
+            ClickButton(again, "Shop Button");
+            again.Frame();
+            var gift = again.Scene.FindComponent<TimedRewards>()!;
+            Assert.Equal("02:29:45", gift.claimLabel!.Value);
+            Assert.False(gift.claimButton!.Interactable);
+            Assert.Equal(TimeSpan.FromHours(4) - TimeSpan.FromMinutes(90) - TimeSpan.FromSeconds(15), gift.TimeLeft(0));
+            gift.Claim();
+            Assert.Equal(50, again.Engine.Store.GetInt("TotalCoins"));
+            Assert.Equal(50, OnDisk(again, "MY_REWARD_KEY"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheDailyReward_ClaimedTwiceInADay_PaysOnce_AndStandsAtTheClaimedDay()
+    {
+        using var h = Menu(s => s.SetInt("TotalCoins", 10), firstVisit: true);
+        var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+        var calendar = h.Scene.FindComponent<DailyRewards>()!;
+        ClickButton(h, "Claim Button");
+        _clock.Advance(TimeSpan.FromHours(5));
+        calendar.ClaimPrize();
+        ui.Claim_Button();
+        h.Frame();
+
+        Assert.Equal(110, OnDisk(h, "TotalCoins"));
+        Assert.Equal(100, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Equal((0, 1), (calendar.availableReward, calendar.lastReward));
+        Assert.Equal(TimeSpan.FromHours(19), calendar.GetTimeDifference());
+        Assert.Equal(" 19:00:00", ui.textTimeDue.Value);
+        Assert.False(ui.readyToClaim);
+        Assert.Equal([DailyRewardUI.DailyRewardState.CLAIMED, DailyRewardUI.DailyRewardState.UNCLAIMED_UNAVAILABLE],
+            ui.dailyRewardsUI.Take(2).Select(d => d.state));
+        Assert.Equal(1, OnDisk(h, "DailyLastDay"));
+    }
 }
