@@ -408,6 +408,12 @@ public sealed class KeyValueStore : IDisposable
     /// </summary>
     private static string? RebuildWithKey(SqliteConnection db, string path, Log log)
     {
+        // Only a file that can be written is rebuilt, so a read-only one does not gain another copy at every save.
+        try { Execute(db, "PRAGMA user_version = " + Convert.ToInt64(Execute(db, "PRAGMA user_version"), System.Globalization.CultureInfo.InvariantCulture)); }
+        catch (SqliteException e)
+        {
+            return $"its entries table has no key, so nothing could be saved in it, and it cannot be rebuilt ({e.Message})";
+        }
         string copy;
         try
         {
