@@ -556,4 +556,44 @@ public class MenuRewardTests
             ui.dailyRewardsUI.Take(2).Select(d => d.state));
         Assert.Equal(1, OnDisk(h, "DailyLastDay"));
     }
+
+    [Fact]
+    public void TheGift_ClaimsOnlyAGiftThatExists()
+    {
+        using var h = Menu();
+        ClickButton(h, "Shop Button");
+        var gift = h.Scene.FindComponent<TimedRewards>()!;
+        gift.ClaimPrize(-1);
+        gift.ClaimPrize(gift.rewards.Count);
+        Assert.Equal(0, h.Engine.Store.GetInt("TotalCoins"));
+        Assert.False(h.Engine.Store.HasKey("TimedGiftClaim"));
+        gift.ClaimPrize(0);
+        Assert.Equal(50, h.Engine.Store.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void TheDebugButtons_MoveTheDailyClockOn_AndStartItAgain()
+    {
+        using var h = Menu(firstVisit: true);
+        var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+        var calendar = h.Scene.FindComponent<DailyRewards>()!;
+        ui.Claim_Button();
+        for (int hour = 0; hour < 23; hour++) ui.advance_one_hour();
+        Assert.Equal(0, calendar.availableReward);
+        Assert.Equal(TimeSpan.FromHours(1), calendar.GetTimeDifference());
+        ui.advance_one_hour();
+        Assert.Equal(2, calendar.availableReward);
+        ui.Advanced_One_Day();
+        Assert.Equal(2, calendar.availableReward); // 48 hours without a claim still keeps the run
+        ui.Advanced_One_Day();
+        Assert.Equal(1, calendar.availableReward);
+
+        ui.Reset_All_Values();
+        Assert.Equal(TimeSpan.Zero, calendar.debugTime);
+        Assert.False(h.Engine.Store.HasKey("DailyLastClaim"));
+        Assert.False(h.Engine.Store.HasKey("DailyLastDay"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal((1, 0), (calendar.availableReward, calendar.lastReward));
+        Assert.True(ui.buttonClaim.Owner.IsActive);
+    }
 }

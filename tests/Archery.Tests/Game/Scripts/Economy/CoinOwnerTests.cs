@@ -54,4 +54,23 @@ public sealed class CoinOwnerTests : IDisposable
         Assert.Equal(0, _h.Engine.Store.GetInt(StoreKeys.TotalCoins));
         Assert.False(_h.Engine.Store.HasUnsavedChanges);
     }
+
+    // Columns: the balance, the price, whether it is paid, the balance after.
+    [Theory]
+    [InlineData(100, 100, true, 0)]
+    [InlineData(99, 100, false, 99)]
+    [InlineData(100, 0, true, 100)]
+    [InlineData(100, -5, false, 100)] // a negative price would add coins
+    [InlineData(-50, 0, true, 0)]
+    public void APayment_IsCheckedFirst_AndSaved(int balance, int price, bool paid, int after)
+    {
+        _h.Engine.Store.SetInt(StoreKeys.TotalCoins, balance);
+        var wallet = new CoinWallet(_h.Engine.Store);
+
+        Assert.Equal(paid, wallet.CanPay(price));
+        Assert.Equal(paid, wallet.TryPay(price));
+
+        Assert.Equal(after, wallet.Balance);
+        Assert.Equal(paid, !_h.Engine.Store.HasUnsavedChanges);
+    }
 }
