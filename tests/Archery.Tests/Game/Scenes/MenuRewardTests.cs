@@ -596,4 +596,37 @@ public class MenuRewardTests
         Assert.Equal((1, 0), (calendar.availableReward, calendar.lastReward));
         Assert.True(ui.buttonClaim.Owner.IsActive);
     }
+
+    [Fact]
+    public void TheWheelPanel_ShowsTheBadgeAndTimerOnlyDuringTheCooldown_AndLocksItsButtonsWhileTheWheelTurns()
+    {
+        using var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start - TimeSpan.FromHours(23)));
+        var wheel = OpenWheel(h);
+        var badge = wheel.spinButton.Owner.FindDescendant("Video Badge")!;
+        var timer = wheel.timerText.Owner.Transform.Parent!.Owner;
+        h.Frame();
+        Assert.Equal((false, true, true), (wheel.isFreeSpin, badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.Equal("01:00:00", wheel.timerText.Value);
+
+        Manager(h).HideSpinWheelPanel();
+        _clock.Advance(TimeSpan.FromHours(1));
+        Manager(h).ShowSpinWheelPanel();
+        h.Frame();
+        Assert.Equal((true, false, false), (wheel.isFreeSpin, badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.False(wheel.Video_Not_Available_Panel.IsActive);
+
+        ClickButton(h, "Spin Button");
+        Assert.Contains("Subscribed Events", h.Log.Texts);
+        Assert.False(wheel.spinButton.Interactable);
+        SpinToTheEnd(h, wheel);
+        Assert.False(wheel.isFreeSpin);
+        Assert.Empty(wheel.OnSpinEnd);
+        Assert.Empty(wheel.OnSpinStart);
+        h.Seconds(0.1f);
+        Assert.False(wheel.spinButton.Interactable, "the buttons came back before the coins were collected");
+        h.Seconds(0.2f);
+        Assert.Equal((true, true), (wheel.spinButton.Interactable, wheel.Close_Btn.Interactable));
+        Assert.Equal((true, true), (badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.Equal("24:00:00", wheel.timerText.Value);
+    }
 }
