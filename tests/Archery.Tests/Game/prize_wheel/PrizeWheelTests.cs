@@ -5,6 +5,7 @@ using Archery.Tests.Harness;
 namespace Archery.Tests.Game.prize_wheel;
 
 /// <summary>The prize-wheel control on its own: the piece it reports is the one under the pointer.</summary>
+[Collection(SharedStateCollection.Name)]
 public sealed class PrizeWheelTests : IDisposable
 {
     private readonly GameHarness _h = new();
