@@ -629,4 +629,26 @@ public class MenuRewardTests
         Assert.Equal((true, true), (badge.IsActiveSelf, timer.IsActiveSelf));
         Assert.Equal("24:00:00", wheel.timerText.Value);
     }
+
+    [Fact]
+    public void RewardListeners_DisabledAndEnabledAgain_PayEachClaimOnce()
+    {
+        using var h = Menu(firstVisit: true);
+        foreach (var name in new[] { "Timed_Rewards", "Daily_Rewards" })
+        {
+            var holder = h.Scene.Find(name)!;
+            holder.SetActive(false);
+            holder.SetActive(true);
+        }
+        ClickButton(h, "Claim Button");
+        Assert.Equal(100, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Contains("coins", h.Log.Texts);
+        Assert.Contains("100", h.Log.Texts);
+        ClickButton(h, "Close Button");
+        ClickButton(h, "Shop Button");
+        ClickButton(h, "Gift Button");
+        Assert.Equal(150, OnDisk(h, "TotalCoins"));
+        Assert.Equal(150, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Contains("50", h.Log.Texts);
+    }
 }
