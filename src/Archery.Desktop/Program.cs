@@ -1,4 +1,5 @@
 using Archery.Desktop.Host;
+using Archery.Platform.Services;
 
 namespace Archery.Desktop;
 
@@ -16,6 +17,11 @@ public static class Program
         if (options.Help)
         {
             Console.Out.WriteLine(HostOptions.Usage);
+            return WindowHost.ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{WindowHost.Title} {ApplicationServices.ProgramVersion}");
             return WindowHost.ExitOk;
         }
         return WindowHost.Run(options);

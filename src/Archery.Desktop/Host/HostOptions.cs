@@ -29,6 +29,7 @@ public sealed class HostOptions
           --store-address URL the store page the RATE buttons open (without it they are hidden)
           --seed N            make the game's random choices (where the bow stands, the two-player place) repeat
           --pad-script FILE   play the gamepad from FILE, timed pad states (for testing without a pad)
+          --version           print the game's version and exit
           --help              print this text and exit
         """;
 
@@ -86,6 +87,9 @@ public sealed class HostOptions
     /// <summary><c>--help</c>: print the usage and exit 0.</summary>
     public bool Help { get; private set; }
 
+    /// <summary><c>--version</c>: print the game's version and exit 0.</summary>
+    public bool Version { get; private set; }
+
     /// <summary>The gamepad states read from <c>--pad-script</c>, played instead of a real pad; null without it.</summary>
     public Archery.Platform.Input.PadScript? PadScript { get; private set; }
 
@@ -116,6 +120,10 @@ public sealed class HostOptions
                 case "-h":
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");
                     options.Help = true;
+                    break;
+                case "--version":
+                    if (inline is not null) return Fail(out error, $"option {name} takes no value");
+                    options.Version = true;
                     break;
                 case "--mute":
                     if (inline is not null) return Fail(out error, $"option {name} takes no value");

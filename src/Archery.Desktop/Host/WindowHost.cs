@@ -80,6 +80,7 @@ public static class WindowHost
         // sounds and meshes are made on workers of their own meanwhile. The engine is handed over once the window
         // is open, and from then on every component call runs on this thread.
         var fonts = CanvasFont.PrepareFaces();
+        var icon = WindowIcon.Prepare();
         var startup = Task.Run(() => StartEngine(options, firstSceneName));
 
         var flags = ConfigFlags.ResizableWindow;
@@ -88,6 +89,7 @@ public static class WindowHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(StartWidth, StartHeight, Title);
         probeConnection?.Dispose();
+        if (Raylib.IsWindowReady()) WindowIcon.Apply(icon);
 
         Engine? engine;
         string? dataError;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform;
 using Archery.Platform.UI;
 using Raylib_cs;
@@ -24,11 +25,13 @@ public sealed unsafe class CanvasRenderer : IDisposable
         public int Version = -1;
         public float MaxWidth = float.NaN;
         public CanvasFont? Font;
+        public float Scale = 1f, BoxWidth, BoxHeight, Size;
     }
 
     private readonly ConditionalWeakTable<Text, TextCache> _texts = new();
     private readonly CanvasTextures _textures = new();
     private CanvasFont? _regular;
+    private float _textScale = 1f;
     private CanvasFont? _bold;
     private readonly PreparedFaces? _preparedFonts;
     private Matrix3x2 _toScreen;
@@ -55,6 +58,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
         float scale = Canvas.ScaleFor(display);
         _toScreen = new Matrix3x2(scale, 0, 0, -scale, 0, display.Height);
         _time = engine.Clock.UnscaledTime;
+        _textScale = PlayerSettings.Of(engine).TextScale;
 
         // A clean 2D state whatever the 3D pass left: screen-space projection, no depth test, both faces
         // (a widget mirrored by a negative scale must still show).
@@ -149,15 +153,26 @@ public sealed unsafe class CanvasRenderer : IDisposable
         var font = text.Bold ? _bold! : _regular!;
         var cache = _texts.GetValue(text, static _ => new TextCache());
         float maxWidth = text.Wrap ? w : 0f;
-        if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font)
+        bool grown = _textScale > 1f;
+        if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font || cache.Scale != _textScale
+            || (grown && (cache.BoxWidth != w || cache.BoxHeight != h)))
         {
-            cache.Layout.Build(characters, text.FontSize, maxWidth, font);
+            // Larger text (the player's text size) grows inside its box as far as the box allows.
+            if (grown) cache.Size = TextFit.Build(cache.Layout, characters, text.FontSize, _textScale, w, h, text.Wrap, CanvasTheme.LineSpacing, font);
+            else
+            {
+                cache.Layout.Build(characters, text.FontSize, maxWidth, font);
+                cache.Size = text.FontSize;
+            }
             cache.Version = text.Version;
             cache.MaxWidth = maxWidth;
             cache.Font = font;
+            cache.Scale = _textScale;
+            cache.BoxWidth = w;
+            cache.BoxHeight = h;
         }
         var layout = cache.Layout;
-        float size = text.FontSize, lineHeight = size * CanvasTheme.LineSpacing;
+        float size = cache.Size, lineHeight = size * CanvasTheme.LineSpacing;
         float block = size + (layout.LineCount - 1) * lineHeight;
         int a = (int)text.Alignment;
         int column = a % 3, row = a / 3;
@@ -254,7 +269,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
     {
         bool open = d.IsOpen;
         if (background) Box(w, h, tint, open ? d.Color : CanvasTheme.Border, open ? 2.5f : 1.5f);
-        if (d.CaptionText is null) DrawLabel(d.CaptionString, CanvasTheme.Padding, h, d.FontSize, d.TextColor * tint);
+        if (d.CaptionText is null) DrawLabel(d.CaptionString, CanvasTheme.Padding, h, Grown(d.FontSize, h), d.TextColor * tint);
         // The arrow points to where the list opens.
         float a = MathF.Min(h * 0.18f, 9f), cx = w - MathF.Min(h * 0.5f, 24f), cy = h * 0.5f;
         bool up = open && d.GetOptionRect(0).Y > d.HeaderRect.Y;
@@ -282,7 +297,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
             float top = whole.YMax - item.YMax;
             if (i == d.HoveredOption) Rounded(2, top + 2, item.Width - 4, item.Height - 4, r * 0.7f, ToRaylib(CanvasTheme.OptionHover));
             if (i == d.Value) Raylib.DrawRectangleRec(new Rectangle(0, top + item.Height * 0.2f, 4, item.Height * 0.6f), ToRaylib(d.Color));
-            DrawRun(_regular!, d.Options[i], 0, d.Options[i].Length, CanvasTheme.Padding, top + (item.Height - d.FontSize) * 0.5f, d.FontSize, ToRaylib(d.TextColor));
+            float size = Grown(d.FontSize, item.Height);
+            DrawRun(_regular!, d.Options[i], 0, d.Options[i].Length, CanvasTheme.Padding, top + (item.Height - size) * 0.5f, size, ToRaylib(d.TextColor));
         }
         RoundedLines(0, 0, whole.Width, whole.Height, r, 1.5f, ToRaylib(CanvasTheme.Border));
         Rlgl.PopMatrix();
@@ -294,11 +310,11 @@ public sealed unsafe class CanvasRenderer : IDisposable
         bool focused = f.IsFocused;
         if (background) Box(w, h, tint, focused ? f.Color : CanvasTheme.Border, focused ? 2.5f : 1.5f);
         var font = _regular!;
-        float pad = CanvasTheme.Padding, size = f.FontSize;
+        float pad = CanvasTheme.Padding, size = Grown(f.FontSize, h);
         if (f.Text.Length == 0)
         {
             DrawLabel(f.Placeholder, pad, h, size, f.PlaceholderColor * tint);
-            if (focused) Caret(f, pad, h);
+            if (focused) Caret(f, pad, h, size);
             return;
         }
         float tw = Measure(font, f.Text, size);
@@ -308,13 +324,20 @@ public sealed unsafe class CanvasRenderer : IDisposable
         if (clip) BeginClip(node);
         DrawRun(font, f.Text, 0, f.Text.Length, x, (h - size) * 0.5f, size, ToRaylib(f.TextColor * tint));
         if (clip) Raylib.EndScissorMode();
-        if (focused) Caret(f, x + tw, h);
+        if (focused) Caret(f, x + tw, h, size);
     }
 
-    private void Caret(InputField f, float x, float h)
+    // The player's text size for one-line texts the widgets draw themselves (a field's text, a dropdown's): grown up
+    // to the scale while it keeps within most of its box's height, never below its own size.
+    private float Grown(float size, float boxHeight)
+        => _textScale > 1f ? MathF.Max(size, MathF.Min(size * _textScale, boxHeight * LineShareOfBox)) : size;
+
+    private const float LineShareOfBox = 0.72f;
+
+    private void Caret(InputField f, float x, float h, float size)
     {
         if (_time % (2 * CanvasTheme.CaretBlink) >= CanvasTheme.CaretBlink) return;
-        float ch = f.FontSize * 1.1f;
+        float ch = size * 1.1f;
         Raylib.DrawRectangleRec(new Rectangle(x + 1, (h - ch) * 0.5f, 2, ch), ToRaylib(f.TextColor));
     }
 

@@ -44,6 +44,8 @@ public static class ArcadeScene
                 ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
             ]));
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
+        ModeSceneKit.ArrowSounds(rig, bullsEye: true);
+        ModeSceneKit.TargetPicture(rig, hud.HitPoint);
         arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
         arcade.completeCard = panels.PanelSuccess.Get<LevelCompleteCard>();
 

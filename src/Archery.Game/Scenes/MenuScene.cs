@@ -156,6 +156,10 @@ public static class MenuScene
         // The consent question again, for a player who wants to change the answer; only when there are ads.
         menu.PrivacyButton = Button(scene, settingsCard, "Privacy Button", "PRIVACY", RectAnchor.BottomRight, new Vector2(-30, 24), new Vector2(180, 60), Palette.ButtonSecondary, menu.OpenPrivacy).Owner;
 
+        var (accessPanel, controlsPanel) = SettingsPanels.Build(scene, canvas, manager, settingsPanel);
+        Button(scene, settingsCard, "Accessibility Button", "ACCESSIBILITY", RectAnchor.BottomLeft, new Vector2(30, 24), new Vector2(200, 60), Palette.ButtonSecondary,
+            () => manager.SwitchPanel(settingsPanel, accessPanel), 22f);
+
         var (exitPanel, exitCard) = Panel(scene, canvas, "Exit Panel", "LEAVE THE RANGE?", new Vector2(560, 250));
         Button(scene, exitCard, "Quit Button", "QUIT", RectAnchor.Bottom, new Vector2(-120, 30), new Vector2(220, 64), Palette.ButtonDanger, manager.QuitApplication);
         Button(scene, exitCard, "Stay Button", "STAY", RectAnchor.Bottom, new Vector2(120, 30), new Vector2(220, 64), Palette.ButtonPrimary, manager.HideExitPanel);
@@ -180,6 +184,8 @@ public static class MenuScene
         manager.otherPanels.Add((modes, null));
         manager.otherPanels.Add((profilePanel, null));
         manager.otherPanels.Add((shop.Shop_Penal, null));
+        manager.otherPanels.Add((accessPanel, settingsPanel));
+        manager.otherPanels.Add((controlsPanel, accessPanel));
         menu.ModesPanel = modes;
         menu.LevelsPanel = levels;
         menu.ProfilePanel = profilePanel;

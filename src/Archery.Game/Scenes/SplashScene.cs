@@ -29,6 +29,7 @@ public static class SplashScene
         WidgetKit.Icon(scene, canvas, "Emblem", sprites.TargetPicture, RectAnchor.Center, new Vector2(0, 90), new Vector2(180, 180));
         WidgetKit.Label(scene, canvas, "Title", RectAnchor.Center, new Vector2(0, -50), new Vector2(800, 100), "ARCHERY", 88f, color: Palette.TextLight, bold: true);
         WidgetKit.Label(scene, canvas, "Tagline", RectAnchor.Center, new Vector2(0, -120), new Vector2(800, 40), "Draw. Aim. Release.", 28f, color: Palette.Accent);
+        WidgetKit.Label(scene, canvas, "Version", RectAnchor.BottomRight, new Vector2(-16, 10), new Vector2(240, 28), "v" + scene.Engine.Application.Version, 16f, TextAlignment.MiddleRight, Palette.TextDim);
 
         var splash = scene.Create("Splash").Add<SplashScript>();
         splash.nextScene = MenuScene.Name;

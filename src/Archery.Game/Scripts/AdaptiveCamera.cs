@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 
@@ -134,6 +135,7 @@ public sealed class AdaptiveCamera : Component
     /// <summary>Shakes the picture for <paramref name="seconds"/> of scaled time, fading out, by up to <paramref name="amplitude"/> units.</summary>
     public void Shake(float seconds, float amplitude)
     {
+        if (PlayerSettings.Of(Engine).ReduceMotion) return; // the player asked for a steady picture
         _shakeSeconds = _shakeLeft = MathF.Max(seconds, 0f);
         _shakeAmplitude = amplitude;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Scenes;
 
 namespace Archery.Game.Scripts;
@@ -20,16 +21,17 @@ public sealed class ArrowQuiver : Component
     public override void OnCreated()
     {
         _arrow = Get<Arrow>()!;
-        _model = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _model = ArrowParts.ModelOf(Transform);
         // The model turns about the tip, which stays where it struck.
-        if (_model is { ChildCount: > 0 }) _tip = _model.GetChild(0).LocalPosition;
+        if (_model?.FindChild(ArrowParts.Tip) is { } tip) _tip = tip.LocalPosition;
         if (_model is not null) _rest = _model.LocalPosition;
     }
 
     public override void OnFrame()
     {
         if (_model is null) return;
-        if (_arrow.hitted && !_wasHit) _time = 0f;
+        // Reduced motion: the arrow goes in and stays still.
+        if (_arrow.hitted && !_wasHit) _time = PlayerSettings.Of(Engine).ReduceMotion ? -1f : 0f;
         _wasHit = _arrow.hitted;
         if (_time < 0f) return;
         _time += Clock.FrameTime;

@@ -1,5 +1,7 @@
+using Archery.Game.Scenes;
 using System.Numerics;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Audio;
 using Archery.Platform.Input;
 using Archery.Platform.Rendering;
@@ -28,7 +30,6 @@ public sealed class GameController : Component
 
     private const float FirstPersonTimeScale = 1f;
     private const float ThirdPersonTimeScale = 1.5f;
-    private const int MenuBuildIndex = 1;
     private const string Greeting = "Good Job ";
 
     public static GameController? data;
@@ -85,16 +86,20 @@ public sealed class GameController : Component
         PanelPause.SetActive(false);
         PanelComplete.SetActive(false);
         Owner.Broadcast("ShowPanelStart");
-        Clock.TimeScale = ThirdPersonTimeScale;
+        // The view the camera starts in sets the time scale, as every later switch, pause and resume does.
+        Clock.TimeScale = ViewTimeScale;
         ShowSensitivity();
         Player_Name.Value = PlayerNames.Shown(Store, Log);
     }
 
     public override void OnFrame()
     {
-        if (Input.WentDown(Key.Escape) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
+        // Escape always pauses; the player may give pausing another key as well.
+        var keys = PlayerSettings.Of(Engine);
+        if (Input.WentDown(Key.Escape) || Input.WentDown(keys.KeyFor(GameAction.Pause)) || Input.PadWentDown(PadButton.B) || Input.PadWentDown(PadButton.Start)) TogglePause();
         // Once per press: the reloaded scene sees the key still held and must not reload again.
-        if (Input.WentDown(Key.R)) Restart();
+        if (Input.WentDown(keys.KeyFor(GameAction.Restart))) Restart();
+        else if (Input.WentDown(keys.KeyFor(GameAction.View)) && isPlaying && gameState == State.InGame && !shooter.isPressed) SwitchViewMode();
     }
 
     /// <summary>A window that loses focus mid-game pauses it, so the player comes back to a frozen game.</summary>
@@ -224,7 +229,7 @@ public sealed class GameController : Component
     {
         // The menu runs at normal speed, also when it is left for from the pause panel.
         Clock.TimeScale = 1f;
-        Engine.Scenes.Load(MenuBuildIndex);
+        Engine.Scenes.Load(SceneNames.MenuBuildIndex);
     }
 
     public void RateGameBtn(string bundle_ID)

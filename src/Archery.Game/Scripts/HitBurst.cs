@@ -1,5 +1,6 @@
 using System.Numerics;
 using Archery.Game.Content;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 
@@ -70,9 +71,11 @@ public sealed class HitBurst : Component
     private void Burst(int score, float distance)
     {
         _ = distance;
+        // Reduced motion: no burst of sparks (the gold's reads as a flash) and no shake.
+        if (PlayerSettings.Of(Engine).ReduceMotion) return;
         var arrow = shooter.lastShotArrow;
-        if (arrow is null || arrow.Transform.ChildCount == 0 || arrow.Transform.GetChild(0).ChildCount == 0) return;
-        Transform.Position = arrow.Transform.GetChild(0).GetChild(0).Position;
+        if (arrow is null || ArrowParts.TipOf(arrow.Transform) is not { } tip) return;
+        Transform.Position = tip.Position;
         bool bull = score >= BullsEye;
         _reach = bull ? BullsEyeReach : Reach;
         _size = bull ? BullsEyeSparkSize : SparkSize;

@@ -1,4 +1,5 @@
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Settings;
 using System.Numerics;
 using Archery.Platform.Input;
 using Archery.Platform.Physics;
@@ -93,6 +94,8 @@ public sealed class Shooter : Component
     private const float KeyAimEdge = 0.05f;
     private static readonly Vector3 KeyAimStart = new(0.5f, 0.5f, 0f);
     private bool _aimByKeys;
+    // Drawing by toggle: the press that drew has been let go, so the next press looses.
+    private bool _toggleArmed;
     private Vector3 _keyAim;
     private float _mainFovBeforePress;
     private float _camera12FovBeforePress;
@@ -138,18 +141,32 @@ public sealed class Shooter : Component
         if (Input.PointerWentDown && !isPressed && Engine.Widgets.SelectedWidget is null && !Engine.Widgets.IsPointerOverWidget())
         {
             _aimByKeys = false;
+            _toggleArmed = false;
             Press();
         }
-        else if (Input.PointerWentUp && isPressed && !_aimByKeys)
-            Release();
         else if (DrawWentDown() && !isPressed && Engine.Widgets.SelectedWidget is null && Engine.Widgets.FocusedWidget is null)
         {
             _aimByKeys = true;
+            _toggleArmed = false;
             _keyAim = KeyAimStart;
             Press();
         }
-        else if (_aimByKeys && isPressed && !DrawHeld())
+        else if (isPressed && LooseNow())
             Release();
+    }
+
+    // Held (the default): letting go looses. By toggle: letting go of the press that drew changes nothing, and the
+    // next press looses; the pointer aims meanwhile without a button held.
+    private bool LooseNow()
+    {
+        bool letGo = _aimByKeys ? !DrawHeld() : Input.PointerWentUp;
+        if (!PlayerSettings.Of(Engine).DrawByToggle) return letGo;
+        if (!_toggleArmed)
+        {
+            _toggleArmed = letGo;
+            return false;
+        }
+        return _aimByKeys ? DrawWentDown() : Input.PointerWentDown && !Engine.Widgets.IsPointerOverWidget();
     }
 
     public override void AfterFrame()
@@ -228,7 +245,7 @@ public sealed class Shooter : Component
 
         startPos = t.LocalPosition;
         arrowRigidbody = body;
-        BowStringMiddle = t.GetChild(0).GetChild(2);
+        BowStringMiddle = ArrowParts.NockOf(t);
     }
 
     /// <summary>Shows the first-person crosshair exactly when the view is first-person.</summary>
@@ -460,19 +477,20 @@ public sealed class Shooter : Component
         }
     }
 
-    private bool DrawHeld() => Input.IsHeld(Key.Space) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
+    private bool DrawHeld() => Input.IsHeld(PlayerSettings.Of(Engine).KeyFor(GameAction.Draw)) || Input.PadHeld(PadButton.A) || Input.PadHeld(PadButton.RightTrigger);
 
-    private bool DrawWentDown() => Input.WentDown(Key.Space) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
+    private bool DrawWentDown() => Input.WentDown(PlayerSettings.Of(Engine).KeyFor(GameAction.Draw)) || Input.PadWentDown(PadButton.A) || Input.PadWentDown(PadButton.RightTrigger);
 
     // Up aims higher and left or right turns the bow in the view along the bow; in the side view up aims higher
     // and towards the target draws harder, as dragging away from the target does.
     private void MoveKeyAim(bool alongTheBow)
     {
         var d = Input.LeftStick;
-        if (Input.IsHeld(Key.Up) || Input.IsHeld(Key.W) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
-        if (Input.IsHeld(Key.Down) || Input.IsHeld(Key.S) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
-        if (Input.IsHeld(Key.Right) || Input.IsHeld(Key.D) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
-        if (Input.IsHeld(Key.Left) || Input.IsHeld(Key.A) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
+        var keys = PlayerSettings.Of(Engine);
+        if (Input.IsHeld(Key.Up) || Input.IsHeld(keys.KeyFor(GameAction.AimUp)) || Input.PadHeld(PadButton.DPadUp)) d.Y += 1f;
+        if (Input.IsHeld(Key.Down) || Input.IsHeld(keys.KeyFor(GameAction.AimDown)) || Input.PadHeld(PadButton.DPadDown)) d.Y -= 1f;
+        if (Input.IsHeld(Key.Right) || Input.IsHeld(keys.KeyFor(GameAction.AimRight)) || Input.PadHeld(PadButton.DPadRight)) d.X += 1f;
+        if (Input.IsHeld(Key.Left) || Input.IsHeld(keys.KeyFor(GameAction.AimLeft)) || Input.PadHeld(PadButton.DPadLeft)) d.X -= 1f;
         d = Vector2.Clamp(d, -Vector2.One, Vector2.One);
         if (!alongTheBow) d = -d;
         float step = KeyAimSpeed * Clock.UnscaledFrameTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -16,6 +17,7 @@ public sealed class Transformer : Component
     public float p_delay, r_delay, s_delay;
     public float p_delay_timer, r_delay_timer, s_delay_timer;
     public bool needMove, needRotate, needScale;
+    private bool _snap;
     public bool reverse;
     public bool pingPong;
     public Vector3 fromPos, toPos;
@@ -69,6 +71,7 @@ public sealed class Transformer : Component
         s_delay_timer = 0f;
         reverse = false;
         needScale = true;
+        _snap = false;
     }
 
     /// <summary>
@@ -89,6 +92,8 @@ public sealed class Transformer : Component
         needScale = true;
         reverse = false;
         f_currentTime = 0f;
+        // Reduced motion: the pop-up stands at its full size for as long as the punch would have shown it, then goes.
+        _snap = PlayerSettings.Of(Engine).ReduceMotion;
     }
 
     public override void OnPhysicsStep()
@@ -134,6 +139,12 @@ public sealed class Transformer : Component
         // Not floored: a backward leg may overshoot below zero, which is what ends it.
         s_currentLerpTime = MathF.Min(reverse ? s_currentLerpTime - h : s_currentLerpTime + h, s_lerpTime);
         float e = Ease(s_currentLerpTime, s_lerpTime);
+        if (_snap && e > 0f && e < 1f)
+        {
+            // The grow and the shrink become a cut: full size at once, gone when the shrink would end.
+            Transform.LocalScale = toScale;
+            return;
+        }
         Transform.LocalScale = Vector3.Lerp(fromScale, toScale, Math.Clamp(e, 0f, 1f));
         if (e > 0f && e < 1f) return;
 

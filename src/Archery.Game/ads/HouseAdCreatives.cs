@@ -16,7 +16,7 @@ public static class HouseAdCreatives
     private static readonly Color Violet = Color.FromHex(0x7B5CC4);
 
     /// <summary>The ads everyone may see.</summary>
-    public static readonly HouseAdCreative[] General =
+    public static readonly IReadOnlyList<HouseAdCreative> General =
     [
         new("TIME ATTACK", "Score all you can before the clock runs out.", Red, HouseAdArt.Target),
         new("DISTANCE", "Every hit carries you further. How far can you go?", Blue, HouseAdArt.Target),
@@ -47,7 +47,7 @@ public static class HouseAdCreatives
                 : new(coins.ToString(CultureInfo.InvariantCulture) + " COINS SAVED",
                     "The bow shop has a bow with a longer draw waiting for you.", Gold, HouseAdArt.Arrow);
         }
-        var index = ((turn % General.Length) + General.Length) % General.Length;
+        var index = ((turn % General.Count) + General.Count) % General.Count;
         return General[index];
     }
 }

@@ -42,8 +42,7 @@ public sealed class TimedRewards : Component
         var now = WallClock.Of(Engine).UtcNow;
         if (ClaimClock.Start(Store, StoreKeys.TimedGiftClaim, now) is not { } last) return TimeSpan.Zero;
         var cooldown = rewards[index].cooldown;
-        var left = cooldown - (now - last);
-        return left <= TimeSpan.Zero ? TimeSpan.Zero : left > cooldown ? cooldown : left;
+        return SpinCooldown.Clamp(cooldown - (now - last), cooldown);
     }
 
     public void ClaimPrize(int index)
@@ -63,7 +62,7 @@ public sealed class TimedRewards : Component
     {
         if (claimLabel is null || rewards.Count == 0 || !claimLabel.Owner.IsActive) return;
         var left = TimeLeft(0);
-        long seconds = left <= TimeSpan.Zero ? -1 : (long)Math.Ceiling(left.TotalSeconds - 1e-6);
+        long seconds = left <= TimeSpan.Zero ? -1 : SpinCooldown.WholeSeconds(left);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (claimButton is not null) claimButton.Interactable = seconds < 0;

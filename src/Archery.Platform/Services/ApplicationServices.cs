@@ -67,7 +67,10 @@ public sealed class ApplicationServices
     public string DataDirectory => _engine.DataDirectory;
 
     /// <summary>The application's version, e.g. "1.0.0".</summary>
-    public string Version { get; } = ReadVersion();
+    public string Version => ProgramVersion;
+
+    /// <summary>The program's version, the one version number of the build ("1.0.0"), without a commit suffix.</summary>
+    public static string ProgramVersion { get; } = ReadVersion();
 
     /// <summary>Whether the developer tools (debug panels, data wipes) are shown; off unless the host was asked for them.</summary>
     public bool DebugTools { get; set; }

@@ -31,6 +31,14 @@ internal static class ArcadeWindowRun
     /// down in the screenshot.
     /// </summary>
     public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, params string[] options)
+        => Play(level, script, holdSeconds, label, prepare: null, options);
+
+    /// <summary>Stands in a script for the path of the run's log file.</summary>
+    public const string LogFile = "{log}";
+
+    /// <summary>As <see cref="Play(int, XdoScript, double, string, string[])"/>, with <paramref name="prepare"/> also
+    /// writing to the store before the start.</summary>
+    public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, Action<KeyValueStore>? prepare, params string[] options)
     {
         int frames = (int)Math.Ceiling(FramesPerSecond * (script.Seconds + WindowFoundLatency + holdSeconds));
         var dir = Path.Combine(Path.GetTempPath(), "archery-aim-window-" + Guid.NewGuid().ToString("N"));
@@ -41,10 +49,12 @@ internal static class ArcadeWindowRun
         {
             store.SetInt("Levels", level);
             store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
+            prepare?.Invoke(store);
             store.Save();
         }
         // The script starts once the scene is up, however long the program took to build it.
-        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded") + "; " + script;
+        var driver = new XdoScript().WaitForLog(Path.Combine(data, "archery.log"), $"Scene \"{ArcadeScene.Name}\" loaded") + "; "
+            + script.ToString().Replace(LogFile, Path.Combine(data, "archery.log"), StringComparison.Ordinal);
         try
         {
             var r = DesktopProgram.Run(

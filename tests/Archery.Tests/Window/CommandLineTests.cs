@@ -31,6 +31,17 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_PrintsTheProjectsVersionNumber_AndExits0()
+    {
+        var result = DesktopProgram.Run(["--version"], window: false);
+        Assert.Equal(0, result.ExitCode);
+        var props = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "Directory.Build.props"));
+        var number = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", number);
+        Assert.Equal($"Archery {number}", result.StandardOutput.Trim());
+    }
+
+    [Fact]
     public void WithoutADisplay_ItSaysSo_AndExits1()
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));

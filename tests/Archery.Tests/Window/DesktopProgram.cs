@@ -18,6 +18,23 @@ public static class DesktopProgram
     /// <summary>How many windows run at once: half the cores, from 2 to 4.</summary>
     public static int WindowsAtOnce => Math.Clamp(Environment.ProcessorCount / 2, 2, 4);
 
+    /// <summary>Takes one of the window slots for a window started another way; dispose to give it back.</summary>
+    public static IDisposable WindowSlot()
+    {
+        WindowSlots.Wait();
+        return new SlotRelease();
+    }
+
+    private sealed class SlotRelease : IDisposable
+    {
+        private int _released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref _released, 1) == 0) WindowSlots.Release();
+        }
+    }
+
     /// <summary>What a run left behind.</summary>
     public sealed record Result(int ExitCode, string StandardOutput, string StandardError);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.Content.Meshes;
 using Archery.Game.Scripts;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -29,7 +30,7 @@ public static class TargetBuilder
     public const string FaceName = "target";
     public const string TargetTag = "target";
     public const string PoleTag = "pole";
-    public const int RingLayer = 8;
+    public const int RingLayer = Arrow.RingLayer;
     public const float RingThickness = 0.02f;
     public const float RingSpacing = 0.02f;
 
@@ -41,6 +42,9 @@ public static class TargetBuilder
 
     /// <summary>The drawn face lies just in front of the frontmost trigger.</summary>
     private const float FaceX = FrontRingX + 0.015f;
+
+    // How far the colour-vision marks stand off the face, so they never sink into it.
+    private const float MarksInFront = 0.004f;
 
     /// <summary>The body sits behind the last ring, so a ring is always entered before it.</summary>
     private const float BodyX = FrontRingX - 10 * RingSpacing - 0.05f;
@@ -104,6 +108,12 @@ public static class TargetBuilder
         var drawn = scene.Create("Face", mover.Transform);
         drawn.Transform.LocalPosition = new Vector3(FaceX, 0, 0);
         drawn.Add<MeshRenderer>().Mesh = meshes.Face;
+        // The colour-vision aid: ring numbers and band patterns just in front of the face, facing the archer.
+        var marks = scene.Create("Colour Marks", mover.Transform);
+        marks.Transform.LocalPosition = new Vector3(FaceX + MarksInFront, 0, 0);
+        marks.Transform.LocalEulerAngles = new Vector3(0, -90, 0);
+        marks.Add<SpriteRenderer>();
+        mover.Add<ColourVisionMarks>().Add(marks);
 
         float backX = FaceX - ArcheryMeshes.FaceDepth;
         float ground = -FaceHeight;

@@ -4,6 +4,7 @@ using Archery.Game.Content;
 using Archery.Game.Content.Sprites;
 using Archery.Game.Content.UI;
 using Archery.Game.Scripts;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -112,14 +113,16 @@ public static class HudCards
         var bonus = WidgetKit.Card(scene, parent, "Bonus Card", RectAnchor.BottomLeft, new Vector2(20, 20), new Vector2(330, height), Palette.HudFill).Transform;
         var sectors = new List<Image>();
         float y = -12;
+        var colourMarks = bonus.Owner.Add<ColourVisionMarks>();
         if (withSectors)
         {
             var sectorRow = Row(scene, bonus, "Sectors", "COLOURS", y);
-            for (int i = 0; i < Palette.Bands.Length; i++)
+            for (int i = 0; i < Palette.Bands.Count; i++)
             {
                 var image = Badge(scene, sectorRow.Transform, "Sector " + (i + 1), i, 36, sprites);
                 image.Color = Palette.Bands[i].WithAlpha(0.5f);
                 image.Owner.Add<Transformer>();
+                colourMarks.Add(WidgetKit.Icon(scene, image.Owner.Transform, "Colour Mark", null, RectAnchor.Center, Vector2.Zero, new Vector2(36, 36)).Owner, i);
                 sectors.Add(image);
             }
             y -= 46;
@@ -139,6 +142,7 @@ public static class HudCards
         var sprites = Sprites(scene);
         var pictureCard = WidgetKit.Card(scene, parent, "Target Card", RectAnchor.BottomRight, new Vector2(-20, 20), new Vector2(176, 176), Palette.HudFill).Transform;
         var picture = WidgetKit.Icon(scene, pictureCard, "Target Picture", sprites.TargetPicture, RectAnchor.Center, Vector2.Zero, new Vector2(150, 150));
+        pictureCard.Owner.Add<ColourVisionMarks>().Add(WidgetKit.Icon(scene, picture.Owner.Transform, "Colour Marks", null, RectAnchor.Center, Vector2.Zero, new Vector2(148, 148)).Owner, ColourVisionMarks.PictureMarks);
         var hitPoint = WidgetKit.Icon(scene, picture.Owner.Transform, "hitPointUI", sprites.HitMark, RectAnchor.Center, Vector2.Zero, new Vector2(14, 14)).Owner;
         hitPoint.Add<Transformer>();
         hitPoint.SetActive(false);
@@ -224,6 +228,9 @@ public static class HudCards
         {
             lamps[i] = Badge(scene, row, name + " " + (i + 1), i, 28, sprites);
             lamps[i].Color = Palette.LampOff;
+            var lit = lamps[i].Owner.Add<LitLampMark>();
+            (lit.lamp, lit.mark) = (lamps[i], WidgetKit.Icon(scene, lamps[i].Owner.Transform, "Lit Mark", null, RectAnchor.Center, Vector2.Zero, new Vector2(22, 22)).Owner.Get<Image>()!);
+            lit.mark.Owner.SetActive(false);
         }
         return lamps;
     }

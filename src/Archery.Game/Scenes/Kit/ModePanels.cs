@@ -3,6 +3,7 @@ using Archery.Game.Content;
 using Archery.Game.Content.UI;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Modes;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -67,6 +68,7 @@ public static class ModePanels
         var help = WidgetKit.Label(scene, startCard, "Help Text", RectAnchor.Top, new Vector2(0, -84), new Vector2(640, 300),
             content.HelpText, 22f, TextAlignment.TopLeft, Palette.TextLight);
         help.Wrap = true;
+        help.Owner.Add<DrawModeHelp>();
         var skip = WidgetKit.LabelledToggle(scene, startCard, "No Show Again", "Don't show this again", RectAnchor.BottomLeft, new Vector2(36, 34), new Vector2(300, 40));
         skip.SetIsOnWithoutNotify(scene.Engine.Store.GetInt(content.SkipHelpKey) != 0);
         skip.ValueChanged += _ => content.ToggleNoShowAgain();

@@ -92,4 +92,15 @@ public static class StoreKeys
 
     /// <summary>"LevelBest1", "LevelBest2", ...: the best score of a won arcade level (default 0).</summary>
     public static string LevelBest(int level) => "LevelBest" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Colour-vision aid: 1 marks every ring with its number and the bands with patterns (default 0).</summary>
+    public const string ColourVision = "ColourVision";
+    /// <summary>Text size of every panel and the HUD, in percent: 100, 125 or 150 (default 100).</summary>
+    public const string TextSize = "TextSize";
+    /// <summary>1: press once to draw, once more to loose; 0: hold to draw (default 0).</summary>
+    public const string DrawToggle = "DrawToggle";
+    /// <summary>1: no camera shake, no pop-up punch, no flashing, a replay without sweeps (default 0).</summary>
+    public const string ReduceMotion = "ReduceMotion";
+    /// <summary>Prefix of the key bindings, one string a game action ("KeyDraw", "KeyPause", ...) holding a key's
+    /// name; absent, the action keeps its default key.</summary>
+    public const string KeyPrefix = "Key";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Settings;
 using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
@@ -23,6 +24,7 @@ public sealed class ShotReplay : Component
     /// <summary>Seconds the replay stays on the face after the arrow has arrived.</summary>
     public const float HoldOnFace = 0.9f;
 
+    /// <summary>The replay's key unless the player has chosen another.</summary>
     public const Key ReplayKey = Key.T;
 
     // The riding camera: beside the arrow on the viewer's side, a little behind and above it, looking at it.
@@ -30,6 +32,9 @@ public sealed class ShotReplay : Component
 
     // The closing view: in front of the face (arrows come from +X), off to the viewer's side.
     private static readonly Vector3 FaceOffset = new(3.4f, 0.6f, -2.2f);
+
+    // The still camera of reduced motion: back from the flight and above it, in flight lengths.
+    private const float StillBack = 1.15f, StillRise = 0.12f;
 
     // Share of the flight over which the camera swings from beside the arrow to the face.
     private const float SwingStart = 0.65f;
@@ -48,6 +53,7 @@ public sealed class ShotReplay : Component
     private SceneObject? _flying;
     private RigidBody? _body;
     private bool _recordingOn;
+    private bool _still;
     private bool _ready;
     private bool _playing;
     private float _time;
@@ -125,7 +131,7 @@ public sealed class ShotReplay : Component
             if (Clock.TimeScale != 0f || (game is not null && game.gameState != _savedState)) { Stop(); return; }
             Advance(Clock.UnscaledFrameTime);
         }
-        else if (Input.WentDown(ReplayKey)) Play();
+        else if (Input.WentDown(PlayerSettings.Of(Engine).KeyFor(GameAction.Replay))) Play();
         ShowButton(_ready && !_playing && InGame(game) && !shooter.isPressed && !InFlight());
     }
 
@@ -145,6 +151,8 @@ public sealed class ShotReplay : Component
         if (Camera.Main(Scene) is { } main) replayCamera.ClearColor = main.ClearColor;
         replayArrow.SetActive(true);
         replayCamera.Enabled = true;
+        _still = PlayerSettings.Of(Engine).ReduceMotion;
+        if (_still) PlaceStillCamera();
         ShowButton(false);
         Log.Info("Replay of the last shot.");
         Advance(0f);
@@ -172,6 +180,12 @@ public sealed class ShotReplay : Component
         replayArrow.Transform.SetPositionAndRotation(position, rotation);
 
         var end = _closeOn;
+        if (_still)
+        {
+            // Reduced motion: the camera stands still beside the whole flight and the arrow crosses its picture.
+            if (_time >= duration + HoldOnFace * SlowMotion) Stop();
+            return;
+        }
         float u = duration > 0f ? Math.Clamp(_time / duration, 0f, 1f) : 1f;
         float swing = SmoothStep(Math.Clamp((u - SwingStart) / (1f - SwingStart), 0f, 1f));
         var eye = Vector3.Lerp(position + RideOffset, end + FaceOffset, swing);
@@ -220,6 +234,16 @@ public sealed class ShotReplay : Component
     }
 
     private bool InFlight() => _recordingOn;
+
+    // Beside the middle of the flight, far enough back that the whole of it fits the picture, looking at its middle.
+    private void PlaceStillCamera()
+    {
+        var from = _recording.PositionAt(0);
+        var middle = (from + _closeOn) * 0.5f;
+        float length = MathF.Max(Vector3.Distance(from, _closeOn), 2f);
+        var eye = middle + new Vector3(0f, StillRise * length, -StillBack * length);
+        replayCamera.Transform.SetPositionAndRotation(eye, LookRotation(Vector3.Normalize(middle - eye)));
+    }
 
     private void ShowButton(bool show)
     {

@@ -27,7 +27,7 @@ public class WheelArtTests
     [Fact]
     public void ThePieceDrawnUnderThePointer_WhenTheWheelStops_IsThePiecePaid()
     {
-        int n = WheelArt.Pieces.Length;
+        int n = WheelArt.Pieces.Count;
         for (int piece = 0; piece < n; piece++)
         foreach (float start in new[] { 0f, -100f, 37f })
         {
@@ -42,7 +42,7 @@ public class WheelArtTests
     [Fact]
     public void EachLabel_PointsAtTheMiddleOfItsPiece()
     {
-        int n = WheelArt.Pieces.Length;
+        int n = WheelArt.Pieces.Count;
         for (int piece = 0; piece < n; piece++)
         {
             var dir = WheelArt.Direction(piece, n);

@@ -21,7 +21,7 @@ public class NumberTextsTests
     [InlineData(int.MinValue, "-2147483648", "-2147483648")]
     public void Numbers_ReadRight_InsideAndOutsideTheTable(int value, string plain, string signed)
     {
-        var numbers = new NumberTexts().Warm(NumberTexts.Largest + 500);
+        var numbers = new NumberTexts();
         Assert.Equal(plain, numbers.Of(value));
         Assert.Equal(signed, numbers.Signed(value));
         Assert.Equal(plain, numbers.Of(value));
