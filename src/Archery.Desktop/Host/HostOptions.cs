@@ -221,12 +221,8 @@ public sealed class HostOptions
             case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
             case "--pad-script":
             {
-                string text;
-                try { text = File.ReadAllText(value); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-                {
-                    return Fail(out error, $"option --pad-script cannot read '{value}': {e.Message}");
-                }
+                if (ReadPadScript(value, out var text) is { } unreadable)
+                    return Fail(out error, $"option --pad-script cannot read '{value}': {unreadable}");
                 PadScript = Archery.Platform.Input.PadScript.TryParse(text, out var why);
                 if (PadScript is null) return Fail(out error, $"option --pad-script: '{value}' {why}");
                 break;
@@ -248,6 +244,39 @@ public sealed class HostOptions
                 break;
         }
         return true;
+    }
+
+    /// <summary>Largest pad script read, in bytes; a script of pad states is a few lines.</summary>
+    public const int PadScriptMaxBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads a pad script, or says why it cannot: only an ordinary file of at most <see cref="PadScriptMaxBytes"/>
+    /// is read, so a pipe (which waits for a writer forever) or a device such as /dev/zero (which never ends) is
+    /// refused at once instead of hanging or filling the memory.
+    /// </summary>
+    private static string? ReadPadScript(string path, out string text)
+    {
+        text = "";
+        switch (Archery.Platform.Storage.FileKinds.Of(path))
+        {
+            case Archery.Platform.Storage.FileKind.Directory: return "it is a folder, not a file";
+            case Archery.Platform.Storage.FileKind.Other: return "it is not an ordinary file (a pipe or a device, say)";
+        }
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.Length > PadScriptMaxBytes) return $"it is {stream.Length} bytes long, more than the {PadScriptMaxBytes} a pad script may be";
+            var bytes = new byte[PadScriptMaxBytes + 1];
+            int read = 0;
+            for (int n; read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0;) read += n;
+            if (read > PadScriptMaxBytes) return $"it is more than the {PadScriptMaxBytes} bytes a pad script may be";
+            text = new System.Text.UTF8Encoding(false).GetString(bytes, 0, read).TrimStart('\uFEFF');
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     private static bool Fail(out string error, string message)

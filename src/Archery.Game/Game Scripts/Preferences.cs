@@ -15,8 +15,6 @@ namespace Archery.Game.Game_Scripts;
 /// </summary>
 public sealed class Preferences
 {
-    private const string CoinsKey = StoreKeys.TotalCoins;
-
     private static Engine? _engine;
 
     private readonly KeyValueStore _store;
@@ -78,14 +76,10 @@ public sealed class Preferences
         }
     }
 
-    public void Load() => _Coin = _store.GetInt(CoinsKey, 0);
+    public void Load() => _Coin = new CoinWallet(_store).Balance;
 
-    /// <summary>Writes the balance (the only stored value) and flushes the store.</summary>
-    public void Save()
-    {
-        _store.SetInt(CoinsKey, _Coin);
-        _store.Save();
-    }
+    /// <summary>Writes the balance (the only stored value) through the wallet and flushes the store.</summary>
+    public void Save() => new CoinWallet(_store).Set(_Coin);
 
     /// <summary>Deletes every key of the store, not only the balance, then reloads.</summary>
     public void Reset()

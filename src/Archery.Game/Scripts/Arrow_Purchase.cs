@@ -32,7 +32,19 @@ public sealed class Arrow_Purchase : Component
     /// <summary>The label of each bow's button, bow 0 (the standard bow) first.</summary>
     public List<Text> bowButtonLabels = new();
 
+    private CoinWallet _wallet = null!;
+    private int _shownBalance = -1;
+
+    public override void OnCreated() => _wallet = new CoinWallet(Store);
+
     public override void BeforeFirstFrame() => Refresh();
+
+    // The counter follows the balance whoever changes it while the shop is open (the free gift pays from its own
+    // component).
+    public override void OnFrame()
+    {
+        if (_wallet.Balance != _shownBalance) UpdateCoinsUI();
+    }
 
     public override void OnEnabled()
     {
@@ -41,7 +53,8 @@ public sealed class Arrow_Purchase : Component
 
     public void UpdateCoinsUI()
     {
-        coinText.Value = new CoinWallet(Store).Balance.ToString(CultureInfo.InvariantCulture);
+        _shownBalance = _wallet.Balance;
+        coinText.Value = _shownBalance.ToString(CultureInfo.InvariantCulture);
         MainMenuManager.Find(Scene)?.RefreshCoins();
     }
 

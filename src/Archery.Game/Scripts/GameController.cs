@@ -30,7 +30,6 @@ public sealed class GameController : Component
 
     private const float FirstPersonTimeScale = 1f;
     private const float ThirdPersonTimeScale = 1.5f;
-    private const string CoinsKey = StoreKeys.TotalCoins;
     private const string Greeting = "Good Job ";
 
     public static GameController? data;
@@ -224,8 +223,7 @@ public sealed class GameController : Component
         if (levelPaid) return;
         levelPaid = true;
         IO.data?.Save();
-        Store.SetInt(CoinsKey, Store.GetInt(CoinsKey) + LevelCoins);
-        Store.Save();
+        new CoinWallet(Store).Add(LevelCoins);
     }
 
     public void Level_Fail()

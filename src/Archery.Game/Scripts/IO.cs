@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Archery.Platform.Scenes;
 using Archery.Platform.Storage;
 
@@ -11,7 +12,9 @@ namespace Archery.Game.Scripts;
 /// <para>
 /// Nothing the player saved is thrown away: a file that cannot be read (damaged, of a newer format, not readable
 /// by this user, a pipe or folder in its place) is renamed aside as "gameData.dat.corrupt-..." before the defaults
-/// are written, and a save that fails keeps the values in memory and is tried again at the next save.
+/// are written, and a save that fails keeps the values in memory and is tried again at the next save. A value the
+/// game can never hold (not a number, infinite, a sensitivity outside its slider, a volume outside 0 to 1, a
+/// negative best distance) reads as its default with a warning naming the field, so it is never written back.
 /// </para>
 /// </summary>
 public class IO : Component
@@ -22,6 +25,9 @@ public class IO : Component
     public int bs_arcade;
     public int bs_time;
     public float bs_distance;
+
+    /// <summary>The range of the sensitivity sliders, and so of <see cref="sensivity"/>.</summary>
+    public const float SensitivityMin = 0.25f, SensitivityMax = 2f;
 
     /// <summary>The live instance; null until the first IO object is created, and again once it is destroyed.</summary>
     public static IO? data;
@@ -98,7 +104,7 @@ public class IO : Component
         }
         if (TryRead(path, out var record, out var extraBytes, out var failure))
         {
-            Copy(record);
+            Copy(Possible(record, path));
             // Once a copy is kept, the file is written again without the extra bytes, so that every later load
             // does not keep another copy.
             if (extraBytes > 0 && KeepCopyOfExtraBytes(path, extraBytes)) Write(record);
@@ -124,6 +130,26 @@ public class IO : Component
             Log.Error($"The records file \"{FilePath}\" could not be read back after writing it ({failure}); the defaults are in use.");
             Copy(defaults);
         }
+    }
+
+    /// <summary><paramref name="record"/> with every value the game can never hold replaced by its default, each
+    /// with a warning naming the field.</summary>
+    private DataFile Possible(DataFile record, string path)
+    {
+        var defaults = Defaults();
+        record.sensivity = Possible(path, nameof(sensivity), record.sensivity, SensitivityMin, SensitivityMax, defaults.sensivity);
+        record.music_volume = Possible(path, nameof(music_volume), record.music_volume, 0f, 1f, defaults.music_volume);
+        record.sound_volume = Possible(path, nameof(sound_volume), record.sound_volume, 0f, 1f, defaults.sound_volume);
+        record.bs_distance = Possible(path, nameof(bs_distance), record.bs_distance, 0f, float.MaxValue, defaults.bs_distance);
+        return record;
+    }
+
+    private float Possible(string path, string field, float value, float min, float max, float fallback)
+    {
+        if (value >= min && value <= max) return value;
+        Log.Warning($"The records file \"{path}\" holds an impossible {field} ({value.ToString(CultureInfo.InvariantCulture)}); " +
+                    $"it reads as its default, {fallback.ToString(CultureInfo.InvariantCulture)}.");
+        return fallback;
     }
 
     private static DataFile Defaults() => new()

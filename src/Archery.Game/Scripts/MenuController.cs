@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Archery.Game.ads;
 using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
@@ -19,7 +18,7 @@ namespace Archery.Game.Scripts;
 public sealed class MenuController : Component
 {
     public const string DefaultPlayerName = "Archer";
-    public const int NameLength = 16;
+    public const int NameLength = PlayerNames.MaxLength;
     public const string ComingSoon = "THIS MODE IS NOT READY YET";
     private const float NoticeSeconds = 1.5f;
 
@@ -66,18 +65,7 @@ public sealed class MenuController : Component
     }
 
     /// <summary>The name as stored, cut to its bounds and stripped of control characters; it is only ever shown as text.</summary>
-    public static string CleanName(string? name)
-    {
-        if (string.IsNullOrWhiteSpace(name)) return "";
-        var sb = new StringBuilder(NameLength);
-        foreach (var c in name.Trim())
-        {
-            if (char.IsControl(c)) continue;
-            if (sb.Length == NameLength) break;
-            sb.Append(c);
-        }
-        return sb.ToString().Trim();
-    }
+    public static string CleanName(string? name) => PlayerNames.Clean(name);
 
     public void OpenProfile()
     {

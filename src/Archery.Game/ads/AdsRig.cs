@@ -44,7 +44,7 @@ public static class AdsRig
         {
             var house = new HouseAdNetwork(settings, engine.Log,
                 appOpenAllowed: () => engine.Scenes.Active?.Name is SceneNames.Splash or SceneNames.Menu,
-                profile: () => (engine.Store.GetInt(StoreKeys.TotalCoins), engine.Store.GetInt(StoreKeys.Unlock)))
+                profile: () => (new CoinWallet(engine.Store).Balance, engine.Store.GetInt(StoreKeys.Unlock)))
             {
                 // Read before the menu's first visit marks the player as one who has been here.
                 FirstVisit = engine.Store.GetInt(StoreKeys.HasSeenRewardedPanel) == 0,

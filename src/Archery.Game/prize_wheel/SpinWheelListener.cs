@@ -34,8 +34,6 @@ public sealed class SpinWheelListener : Component
 
     private Routine? _countdown;
     private Routine? _message;
-    private bool _videoSpinOwed;
-    private DateTimeOffset? _lastSpin;
     private Action _spinStart = null!, _earnedVideoSpin = null!;
     private Action<WheelPiece> _spinEnd = null!;
 
@@ -59,12 +57,11 @@ public sealed class SpinWheelListener : Component
         spinButton.Interactable = true;
         Video_Not_Available_Panel.SetActive(false);
         CheckSpinAvailability();
-        if (_videoSpinOwed) StartOwedSpin();
+        if (Store.GetInt(StoreKeys.WheelSpinOwed) != 0) StartOwedSpin();
     }
 
     public void CheckSpinAvailability()
     {
-        _lastSpin = WallClock.Read(Store, StoreKeys.LastSpinTime);
         var left = Remaining();
         if (left <= TimeSpan.Zero)
         {
@@ -119,8 +116,8 @@ public sealed class SpinWheelListener : Component
     {
         UnsubscribeEvents();
         isFreeSpin = false;
-        _lastSpin = WallClock.Of(Engine).UtcNow;
-        WallClock.Write(Store, StoreKeys.LastSpinTime, _lastSpin.Value);
+        ClaimClock.Claim(Store, StoreKeys.LastSpinTime, WallClock.Of(Engine).UtcNow);
+        Store.DeleteKey(StoreKeys.WheelSpinOwed);
         new CoinWallet(Store).Add(piece.Amount);
         Log.Info("Spin has ended, rewarding player with " + piece.Amount.ToString(CultureInfo.InvariantCulture) + " coins");
         MainMenuManager.Find(Scene)?.RefreshCoins();
@@ -185,19 +182,23 @@ public sealed class SpinWheelListener : Component
     }
 
     private TimeSpan Remaining()
-        => SpinCooldown.Remaining(_lastSpin, WallClock.Of(Engine).UtcNow, spinCooldownHours);
+    {
+        var now = WallClock.Of(Engine).UtcNow;
+        return SpinCooldown.Remaining(ClaimClock.Start(Store, StoreKeys.LastSpinTime, now), now, spinCooldownHours);
+    }
 
-    // The video may end after the panel has closed: the spin waits for the panel to open again.
+    // The watched video's spin is owed in the store at once, until the wheel stops and pays it: the video may end
+    // after the panel has closed, or the game may be closed mid-spin, and the spin waits for the panel to open again.
     private void EarnedVideoSpin()
     {
-        _videoSpinOwed = true;
+        Store.SetInt(StoreKeys.WheelSpinOwed, 1);
+        Store.Save();
         if (!Owner.IsDestroyed && Owner.IsActive) StartOwedSpin();
     }
 
     private void StartOwedSpin()
     {
         if (spinWheel.IsSpinning) return;
-        _videoSpinOwed = false;
         SubscribeEvents();
         spinWheel.Spin();
     }

@@ -44,7 +44,8 @@ public sealed class DailyRewards : Component
 
     public void CheckRewards()
     {
-        var standing = DailyCalendar.At(WallClock.Read(Store, StoreKeys.DailyLastClaim), Store.GetInt(StoreKeys.DailyLastDay), Now);
+        var now = Now;
+        var standing = DailyCalendar.At(ClaimClock.Start(Store, StoreKeys.DailyLastClaim, now), Store.GetInt(StoreKeys.DailyLastDay), now);
         availableReward = standing.ClaimableDay;
         lastReward = standing.LastClaimedDay;
         _timeLeft = standing.TimeLeft;
@@ -60,7 +61,7 @@ public sealed class DailyRewards : Component
         CheckRewards();
         int day = availableReward;
         if (day == 0) return;
-        WallClock.Write(Store, StoreKeys.DailyLastClaim, Now);
+        ClaimClock.Claim(Store, StoreKeys.DailyLastClaim, Now);
         Store.SetInt(StoreKeys.DailyLastDay, day);
         Store.SetInt(StoreKeys.DailyDoubleDay, day);
         OnClaimPrize?.Invoke(day);
@@ -72,6 +73,7 @@ public sealed class DailyRewards : Component
     public void Reset()
     {
         Store.DeleteKey(StoreKeys.DailyLastClaim);
+        Store.DeleteKey(StoreKeys.DailyClockBehind);
         Store.DeleteKey(StoreKeys.DailyLastDay);
         Store.DeleteKey(StoreKeys.DailyDoubleDay);
         Store.Save();

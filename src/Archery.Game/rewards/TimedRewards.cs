@@ -23,7 +23,6 @@ public sealed class TimedRewards : Component
     public Text? claimLabel;
 
     private long _shownSeconds = -2;
-    private DateTimeOffset? _lastClaim;
 
     /// <summary>Raised after a claim with the index of the reward.</summary>
     public event Action<int>? OnClaimPrize;
@@ -40,19 +39,17 @@ public sealed class TimedRewards : Component
     /// <summary>Time until the reward at <paramref name="index"/> can be claimed; zero when it can.</summary>
     public TimeSpan TimeLeft(int index)
     {
-        var last = _lastClaim ??= WallClock.Read(Store, StoreKeys.TimedGiftClaim) ?? DateTimeOffset.MinValue;
-        if (last == DateTimeOffset.MinValue) return TimeSpan.Zero;
+        var now = WallClock.Of(Engine).UtcNow;
+        if (ClaimClock.Start(Store, StoreKeys.TimedGiftClaim, now) is not { } last) return TimeSpan.Zero;
         var cooldown = rewards[index].cooldown;
-        var left = cooldown - (WallClock.Of(Engine).UtcNow - last);
-        return SpinCooldown.Clamp(left, cooldown);
+        return SpinCooldown.Clamp(cooldown - (now - last), cooldown);
     }
 
     public void ClaimPrize(int index)
     {
         if (index < 0 || index >= rewards.Count || TimeLeft(index) > TimeSpan.Zero) return;
         var now = WallClock.Of(Engine).UtcNow;
-        WallClock.Write(Store, StoreKeys.TimedGiftClaim, now);
-        _lastClaim = now;
+        ClaimClock.Claim(Store, StoreKeys.TimedGiftClaim, now);
         OnClaimPrize?.Invoke(index);
         Store.Save();
         _shownSeconds = -2;

@@ -9,11 +9,14 @@ namespace Archery.Platform.Storage;
 public static class DamagedFiles
 {
     /// <summary>A free name beside <paramref name="path"/> for a damaged copy of it.</summary>
-    public static string AsideName(string path)
+    public static string AsideName(string path) => AsideName(path, "corrupt");
+
+    /// <summary>A free name "NAME.TAG-YYYYMMDD-HHMMSS" (UTC) beside <paramref name="path"/>.</summary>
+    public static string AsideName(string path, string tag)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var target = $"{path}.{tag}-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.{tag}-{stamp}-{n}";
         return target;
     }
 

@@ -17,19 +17,28 @@ namespace Archery.Platform.Storage;
 /// A file that cannot be opened or read (not a database, corrupt, truncated, a folder, pipe or device in its
 /// place) is moved aside as "store.db.corrupt-YYYYMMDD-HHMMSS" (UTC) with a warning log line, and a fresh store
 /// starts. An entry whose value does not fit its kind (an integer beyond 32 bits, say) is skipped with a warning
-/// naming its key, and stays in the file untouched. A file that can be read but not written (a read-only data
-/// directory, a full disk) is read, and saves are retried until one succeeds; the failure is logged once. When
+/// naming its key, and stays in the file untouched; the save that first replaces or deletes it copies the original
+/// row, in the same transaction, into the table "kept_entries" of the same file, and the log says so. An entries
+/// table without its key (made by another tool or an old version: no save could find its rows) is rebuilt with the
+/// key, keeping its rows, after a copy of the whole file is kept as "store.db.unkeyed-YYYYMMDD-HHMMSS"; when that
+/// cannot be done the store is only read, as for a file that cannot be written. A file that can be read but not
+/// written (a read-only data directory, a full disk) is read, and saves are retried until one succeeds; the failure is logged once. When
 /// nothing can be read or made the store starts empty in memory, with an error log line, and still retries.
 /// Errors never reach callers. Use it from the main thread only.
 /// </para>
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
     /// <summary>Name of the database file in the data directory.</summary>
     public const string FileName = "store.db";
 
     private const string CreateSql =
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
+    // Rows that could not be read, copied here as they were before a save replaces them.
+    public const string KeptTable = "kept_entries";
+    private const string KeepSql =
+        "CREATE TABLE IF NOT EXISTS " + KeptTable + " (key, kind, value, kept_at TEXT NOT NULL); " +
+        "INSERT INTO " + KeptTable + " (key, kind, value, kept_at) SELECT key, kind, value, $at FROM entries WHERE key = $key";
     private const string UpsertSql =
         "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
         "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -47,6 +56,9 @@ public sealed class KeyValueStore : IDisposable
 
     private readonly Dictionary<string, StoredValue> _values;
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // Keys whose rows in the file could not be read: kept aside by the save that first writes over them.
+    private readonly HashSet<string> _unfit;
+    private readonly List<string> _keptNow = new();
     private readonly Log _log;
     private readonly string? _directory;
     private SqliteConnection? _db;
@@ -55,12 +67,13 @@ public sealed class KeyValueStore : IDisposable
     private bool _closed;
     private string? _loggedFailure;
 
-    private KeyValueStore(Log log, SqliteConnection? db, string? filePath, Dictionary<string, StoredValue> values)
+    private KeyValueStore(Log log, SqliteConnection? db, string? filePath, Entries entries)
     {
         _log = log;
         FilePath = filePath;
         _directory = filePath is null ? null : Path.GetDirectoryName(filePath);
-        _values = values;
+        _values = entries.Values;
+        _unfit = entries.Unfit;
         if (db is not null) Connect(db);
     }
 
@@ -130,7 +143,7 @@ public sealed class KeyValueStore : IDisposable
 
         log.Error($"The key-value store cannot be kept in \"{path}\" ({failure.Reason}); " +
                   "values live in memory until it can be written.");
-        return new KeyValueStore(log, null, path, new Dictionary<string, StoredValue>(StringComparer.Ordinal))
+        return new KeyValueStore(log, null, path, Entries.Empty())
         {
             _loggedFailure = failure.Reason,
         };
@@ -188,9 +201,15 @@ public sealed class KeyValueStore : IDisposable
             _upsert!.Transaction = tx;
             _delete!.Transaction = tx;
             _deleteAll!.Transaction = tx;
-            if (_clearAll) _deleteAll.ExecuteNonQuery();
+            _keptNow.Clear();
+            if (_clearAll)
+            {
+                foreach (var key in _unfit) Keep(key, tx);
+                _deleteAll.ExecuteNonQuery();
+            }
             foreach (var key in _dirty)
             {
+                if (!_clearAll && _unfit.Contains(key)) Keep(key, tx);
                 if (_values.TryGetValue(key, out var v)) Write(key, v);
                 else
                 {
@@ -199,6 +218,13 @@ public sealed class KeyValueStore : IDisposable
                 }
             }
             tx.Commit();
+            if (_clearAll) _unfit.Clear();
+            foreach (var key in _keptNow)
+            {
+                _unfit.Remove(key);
+                _log.Warning($"The key-value store's entry \"{Shown(key)}\" that could not be read was kept as it was in " +
+                             $"the table \"{KeptTable}\" of \"{FilePath}\" before it was replaced.");
+            }
             _dirty.Clear();
             _clearAll = false;
             Saved();
@@ -211,10 +237,24 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>Copies the row of <paramref name="key"/> as it is in the file into the kept table.</summary>
+    private void Keep(string key, SqliteTransaction tx)
+    {
+        using var keep = _db!.CreateCommand();
+        keep.Transaction = tx;
+        keep.CommandText = KeepSql;
+        keep.Parameters.AddWithValue("$key", key);
+        keep.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        keep.ExecuteNonQuery();
+        _keptNow.Add(key);
+    }
+
+    private static string Shown(string key) => key.Length > LoggedKeyLength ? key[..LoggedKeyLength] + "..." : key;
+
     /// <summary>Opens the file for writing again after it could not be; false (the failure logged once) if it still cannot.</summary>
     private bool Reconnect()
     {
-        var failure = TryOpenWritable(FilePath!, out var db);
+        var failure = TryOpenWritable(FilePath!, _log, out var db);
         if (db is null)
         {
             SaveFailed(WriteFailures.Describe(_directory!) ?? failure.Reason);
@@ -281,7 +321,7 @@ public sealed class KeyValueStore : IDisposable
     {
         store = null;
         if (NotAFile(path) is { } reason) return new LoadFailure(true, reason);
-        var failure = TryOpenWritable(path, out var db);
+        var failure = TryOpenWritable(path, log, out var db);
         if (db is null) return failure;
         try
         {
@@ -311,7 +351,7 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>Opens the file read-write in write-ahead-log mode, creating it and its table when missing, and checks it.</summary>
-    private static LoadFailure TryOpenWritable(string path, out SqliteConnection? connection)
+    private static LoadFailure TryOpenWritable(string path, Log log, out SqliteConnection? connection)
     {
         connection = null;
         SqliteConnection? db = null;
@@ -324,6 +364,11 @@ public sealed class KeyValueStore : IDisposable
             var check = Execute(db, "PRAGMA quick_check") as string;
             if (check != "ok") { db.Dispose(); return new LoadFailure(true, "integrity check: " + check); }
             Execute(db, CreateSql);
+            if (!CanUpsert(db) && RebuildWithKey(db, path, log) is { } unkeyed)
+            {
+                db.Dispose();
+                return new LoadFailure(false, unkeyed);
+            }
             connection = db;
             return default;
         }
@@ -344,7 +389,7 @@ public sealed class KeyValueStore : IDisposable
     /// file of the log, which a read-only folder cannot hold; the file is then opened as unchanging, which is
     /// what it is while nothing can write it.
     /// </summary>
-    private static Dictionary<string, StoredValue>? TryReadOnly(string path, Log log)
+    private static Entries? TryReadOnly(string path, Log log)
     {
         foreach (var source in new[] { path, "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" })
         {
@@ -354,7 +399,7 @@ public sealed class KeyValueStore : IDisposable
                 db.Open();
                 if (Execute(db, "PRAGMA quick_check") as string != "ok") return null;
                 bool hasTable = Execute(db, "SELECT count(*) FROM sqlite_master WHERE name = 'entries'") is long n && n > 0;
-                return hasTable ? ReadAll(db, log) : new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+                return hasTable ? ReadAll(db, log) : Entries.Empty();
             }
             catch (SqliteException) { }
         }
@@ -372,16 +417,24 @@ public sealed class KeyValueStore : IDisposable
     private static bool IsUnreadable(SqliteException e)
         => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
 
-    private static object? Execute(SqliteConnection db, string sql)
+    private static object? Execute(SqliteConnection db, string sql, SqliteTransaction? tx = null)
     {
         using var cmd = db.CreateCommand();
         cmd.CommandText = sql;
+        cmd.Transaction = tx;
         return cmd.ExecuteScalar();
     }
 
-    private static Dictionary<string, StoredValue> ReadAll(SqliteConnection db, Log log)
+    /// <summary>The values read from the file, and the keys whose rows could not be read.</summary>
+    private sealed record Entries(Dictionary<string, StoredValue> Values, HashSet<string> Unfit)
     {
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        public static Entries Empty() => new(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
+    }
+
+    private static Entries ReadAll(SqliteConnection db, Log log)
+    {
+        var entries = Entries.Empty();
+        var values = entries.Values;
         using var cmd = db.CreateCommand();
         cmd.CommandText = "SELECT key, kind, value FROM entries";
         using var r = cmd.ExecuteReader();
@@ -396,12 +449,13 @@ public sealed class KeyValueStore : IDisposable
             if (Decode(kind, r.GetValue(2)) is { } value) values[key] = value;
             else
             {
-                var shown = key.Length > LoggedKeyLength ? key[..LoggedKeyLength] + "..." : key;
-                log.Warning($"The key-value store's entry \"{shown}\" holds a value that does not fit its kind " +
-                            $"({Describe(kind)}); it is skipped, and the game reads its default.");
+                entries.Unfit.Add(key);
+                log.Warning($"The key-value store's entry \"{Shown(key)}\" holds a value that does not fit its kind " +
+                            $"({Describe(kind)}); it is skipped, and the game reads its default. The row stays in the " +
+                            $"file, and is copied into its table \"{KeptTable}\" before anything replaces it.");
             }
         }
-        return values;
+        return entries;
     }
 
     /// <summary>The stored value if it fits its kind, or null (an integer beyond 32 bits, a float beyond a float's range, text where a number belongs, a kind this version does not know).</summary>

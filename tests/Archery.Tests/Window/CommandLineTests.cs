@@ -11,6 +11,7 @@ public class CommandLineTests
     [InlineData("--help", 0, "out", "")]
     [InlineData("--scene NoSuchScene --mute", 2, "", "NoSuchScene")]
     [InlineData("--screenshot shot.jpg", 2, "err", "must end in .png")]
+    [InlineData("--pad-script /dev/zero", 2, "err", "not an ordinary file")]
     public void CommandLine_EndsWithItsExitCode(string commandLine, int exitCode, string usageOn, string error)
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-cli-" + Guid.NewGuid().ToString("N"));

@@ -56,8 +56,8 @@ public static class ModePanels
         "Along the bow: press and hold to draw (the sight spins as power builds), drag to turn the bow, release to shoot. Arrows drop on the way: aim a little high.\n\n" +
         "Side view (VIEW): drag away from the target; the crosshair shows where the arrow will be just after release. Drag off the edge to cancel a shot.";
 
-    public const float SensitivityMin = 0.25f;
-    public const float SensitivityMax = 2f;
+    public const float SensitivityMin = IO.SensitivityMin;
+    public const float SensitivityMax = IO.SensitivityMax;
 
     private static readonly Vector2 WideButton = new(170, 62);
 

@@ -41,6 +41,13 @@ public sealed class CoinWallet
         return balance;
     }
 
+    /// <summary>Replaces the balance with <paramref name="balance"/> (a negative one stores 0) and saves the store.</summary>
+    public void Set(int balance)
+    {
+        _store.SetInt(StoreKeys.TotalCoins, Math.Max(0, balance));
+        _store.Save();
+    }
+
     /// <summary>Whether the balance covers <paramref name="price"/>.</summary>
     public bool CanPay(int price) => price >= 0 && Balance >= price;
 

@@ -31,6 +31,8 @@ public static class StoreKeys
     public const string UseBow = "UseBow";
     /// <summary>String: when the prize wheel last paid out (absent until the first spin).</summary>
     public const string LastSpinTime = "LastSpinTime";
+    /// <summary>1 while the prize wheel owes a spin paid for with a watched video (default 0).</summary>
+    public const string WheelSpinOwed = "WheelSpinOwed";
     /// <summary>The daily reward panel has been shown on a first visit (default 0).</summary>
     public const string HasSeenRewardedPanel = "HasSeenRewardedPanel";
     /// <summary>Running total of the amounts of claimed timed and daily rewards, not coins (default 0).</summary>
@@ -71,6 +73,22 @@ public static class StoreKeys
     public const string TimedGiftClaim = "TimedGiftClaim";
     /// <summary>String: the scene the loading scene opens next (default: the arcade).</summary>
     public const string ChosenMode = "ChosenMode";
+
+    /// <summary>String: UTC time at which the clock was first seen behind "LastSpinTime" (absent otherwise).</summary>
+    public const string LastSpinClockBehind = "LastSpinClockBehind";
+    /// <summary>String: UTC time at which the clock was first seen behind "TimedGiftClaim" (absent otherwise).</summary>
+    public const string TimedGiftClockBehind = "TimedGiftClockBehind";
+    /// <summary>String: UTC time at which the clock was first seen behind "DailyLastClaim" (absent otherwise).</summary>
+    public const string DailyClockBehind = "DailyClockBehind";
+
+    /// <summary>The key that holds when the clock was first seen behind the claim time under <paramref name="claimKey"/>.</summary>
+    public static string ClockBehind(string claimKey) => claimKey switch
+    {
+        LastSpinTime => LastSpinClockBehind,
+        TimedGiftClaim => TimedGiftClockBehind,
+        DailyLastClaim => DailyClockBehind,
+        _ => claimKey + "ClockBehind",
+    };
 
     /// <summary>"LevelStars1", "LevelStars2", ...: the most stars (1 to 3) won on an arcade level (default 0: not won).</summary>
     public static string LevelStars(int level) => "LevelStars" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

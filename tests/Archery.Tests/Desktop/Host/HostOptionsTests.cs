@@ -1,4 +1,5 @@
 using Archery.Desktop.Host;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Desktop.Host;
 
@@ -87,6 +88,61 @@ public class HostOptionsTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    // Columns: what stands at the pad script's path, a text the error must contain. Each is refused at once: a pipe
+    // would wait for a writer forever, a device never ends, a huge file would fill the memory.
+    [Theory]
+    [InlineData("pipe", "not an ordinary file")]
+    [InlineData("/dev/zero", "not an ordinary file")]
+    [InlineData("folder", "is a folder")]
+    [InlineData("1 MB and a byte", "1048577 bytes long, more than the 1048576")]
+    public async Task APadScriptThatIsNotASmallOrdinaryFile_IsRefusedAtOnce(string kind, string named)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "archery-pad-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var path = Path.Combine(dir, "pad.txt");
+            switch (kind)
+            {
+                case "pipe": OddFiles.MakeFifo(path); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                case "1 MB and a byte":
+                    var line = "1.0 A\n"u8.ToArray();
+                    File.WriteAllBytes(path, Enumerable.Range(0, HostOptions.PadScriptMaxBytes + 1).Select(i => line[i % line.Length]).ToArray());
+                    break;
+                default: path = kind; break;
+            }
+            var (ok, error) = await Task.Run(() => (HostOptions.TryParse(["--pad-script", path], out _, out var e), e))
+                .WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.False(ok);
+            Assert.Contains($"option --pad-script cannot read '{path}'", error);
+            Assert.Contains(named, error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void APadScriptOfExactly1MB_IsRead()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "archery-pad-" + Guid.NewGuid().ToString("N") + ".txt");
+        try
+        {
+            // One state, then a note that fills the script to the last byte allowed.
+            var head = "1.0 A\n#";
+            File.WriteAllText(path, head + new string('x', HostOptions.PadScriptMaxBytes - head.Length - 1) + "\n");
+            Assert.Equal(HostOptions.PadScriptMaxBytes, new FileInfo(path).Length);
+            Assert.True(HostOptions.TryParse(["--pad-script", path], out var o, out var error), error);
+            Assert.Equal(1, o.PadScript!.Count);
+        }
+        finally
+        {
+            File.Delete(path);
         }
     }
 

@@ -127,14 +127,77 @@ public class MenuRewardTests
         Assert.True(OpenWheel(h).isFreeSpin);
     }
 
-    [Fact]
-    public void ClockSetBack_NeverWaitsLongerThanTheCooldown()
+    /// <summary>One of the three rewards with a cooldown, driven through its panel: what its countdown shows, whether
+    /// it can be claimed, and its claim.</summary>
+    private sealed record CooldownReward(string ClaimKey, TimeSpan Cooldown, Func<string> Shown, Func<bool> Ready, Action Claim);
+
+    private CooldownReward Open(GameHarness h, string reward)
     {
-        using var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start + TimeSpan.FromDays(3)));
-        var wheel = OpenWheel(h);
+        switch (reward)
+        {
+            case "wheel":
+                var wheel = OpenWheel(h);
+                return new("LastSpinTime", TimeSpan.FromHours(24), () => wheel.timerText.Value, () => wheel.isFreeSpin, () =>
+                {
+                    ClickButton(h, "Spin Button");
+                    SpinToTheEnd(h, wheel);
+                    h.Seconds(0.3f);
+                });
+            case "gift":
+                ClickButton(h, "Shop Button");
+                var gift = h.Scene.FindComponent<TimedRewards>()!;
+                return new("TimedGiftClaim", TimeSpan.FromHours(4), () => gift.claimLabel!.Value, () => gift.claimButton!.Interactable,
+                    () => ClickButton(h, "Gift Button"));
+            default:
+                Manager(h).ShowDailyRewardPanel();
+                var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+                return new("DailyLastClaim", TimeSpan.FromHours(24), () => ui.textTimeDue.Value.Trim(), () => ui.readyToClaim, ui.Claim_Button);
+        }
+    }
+
+    // A claim made while the clock was 30 days ahead, then the clock corrected: the claim counts as made now, so the
+    // wait is one cooldown of real time, and the countdown counts down through it (before, it stood at the full
+    // cooldown for 30 days). Then a claim, the clock set back 10 days and forward again: nothing comes early.
+    [Theory]
+    [InlineData("wheel")]
+    [InlineData("gift")]
+    [InlineData("daily")]
+    public void AClaimAheadOfTheClock_WaitsOneCooldownOfRealTime_CountingDown_AndBackAndForthGivesNothing(string reward)
+    {
+        var claimKey = reward switch { "wheel" => "LastSpinTime", "gift" => "TimedGiftClaim", _ => "DailyLastClaim" };
+        _clock.Now = Start - TimeSpan.FromDays(30);
+        using var h = Menu(s =>
+        {
+            WallClock.Write(s, claimKey, Start);
+            s.SetInt("DailyLastDay", 2);
+        });
+        var r = Open(h, reward);
         h.Frame();
-        Assert.False(wheel.isFreeSpin);
-        Assert.Equal("24:00:00", wheel.timerText.Value);
+        Assert.False(r.Ready());
+        Assert.Equal(SpinCooldown.Format(r.Cooldown), r.Shown());
+        foreach (double share in new[] { 0.25, 0.5, 0.999 })
+        {
+            _clock.Now = Start - TimeSpan.FromDays(30) + r.Cooldown * share;
+            h.Frame();
+            Assert.False(r.Ready(), $"ready {share:P1} into the cooldown");
+            Assert.Equal(SpinCooldown.Format(r.Cooldown * (1 - share)), r.Shown());
+        }
+        _clock.Now = Start - TimeSpan.FromDays(30) + r.Cooldown;
+        h.Frame();
+        Assert.True(r.Ready(), "not ready after one cooldown of real time");
+
+        int coins = h.Engine.Store.GetInt("TotalCoins");
+        r.Claim();
+        Assert.True(h.Engine.Store.GetInt("TotalCoins") > coins, "the claim paid nothing");
+        var claimed = _clock.Now;
+        foreach (var (move, left) in new[] { (-TimeSpan.FromDays(10), r.Cooldown), (TimeSpan.FromDays(10), r.Cooldown), (r.Cooldown / 2, r.Cooldown / 2) })
+        {
+            _clock.Advance(move);
+            h.Frame();
+            Assert.False(r.Ready(), $"ready at {_clock.Now - claimed} from the claim");
+            Assert.Equal(SpinCooldown.Format(left), r.Shown());
+        }
+        Assert.Equal(claimed, WallClock.Read(h.Engine.Store, claimKey));
     }
 
     [Fact]
@@ -161,6 +224,50 @@ public class MenuRewardTests
         SpinToTheEnd(h, wheel);
         Assert.True(h.Engine.Store.GetInt("TotalCoins") > 0);
         Assert.Equal(Start, WallClock.Read(h.Engine.Store, "LastSpinTime"));
+    }
+
+    [Fact]
+    public void AWatchedVideosSpin_IsOwedInTheStoreAtOnce_SoAGameKilledMidSpinSpinsItAtTheNextOpening()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
+        string killed = dir + "-killed";
+        try
+        {
+            using (var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start - TimeSpan.FromHours(1)), dir))
+            {
+                var wheel = OpenWheel(h);
+                ClickButton(h, "Spin Button");
+                _videos.FinishAll();
+                h.Frames(10);
+                Assert.True(wheel.spinWheel.IsSpinning);
+                Assert.Equal(1, OnDisk(h, "WheelSpinOwed"));
+                // The process dies here: the files are as they are on disk now.
+                Directory.CreateDirectory(killed);
+                foreach (var file in Directory.GetFiles(dir, KeyValueStore.FileName + "*"))
+                    File.Copy(file, Path.Combine(killed, Path.GetFileName(file)));
+            }
+
+            _videos.Ready = false;
+            using var again = Menu(dir: killed);
+            var owed = OpenWheel(again);
+            SpinToTheEnd(again, owed);
+            int paid = again.Engine.Store.GetInt("TotalCoins");
+            Assert.Contains(paid, WheelArt.Pieces.Select(p => p.Amount));
+            Assert.Equal(paid, OnDisk(again, "TotalCoins"));
+            Assert.False(again.Engine.Store.HasKey("WheelSpinOwed"));
+            using (var onDisk = KeyValueStore.Open(again.DataDirectory, again.Engine.Log)) Assert.False(onDisk.HasKey("WheelSpinOwed"));
+
+            // Paid once: the next opening asks for a video again.
+            Manager(again).HideSpinWheelPanel();
+            Manager(again).ShowSpinWheelPanel();
+            again.Frame();
+            Assert.False(owed.spinWheel.IsSpinning);
+            Assert.False(owed.isFreeSpin);
+        }
+        finally
+        {
+            foreach (var d in new[] { dir, killed }) if (Directory.Exists(d)) Directory.Delete(d, true);
+        }
     }
 
     [Fact]
@@ -387,6 +494,8 @@ public class MenuRewardTests
         Assert.Equal(50, OnDisk(h, "TotalCoins"));
         Assert.Equal(50, OnDisk(h, "MY_REWARD_KEY"));
         h.Frame();
+        Assert.Equal("50", h.Scene.FindComponent<Arrow_Purchase>()!.coinText.Value);
+        Assert.Equal("50", Manager(h).playerCoinsText.Value);
         Assert.Equal("04:00:00", gift.claimLabel.Value);
         Assert.False(gift.claimButton!.Interactable);
         gift.Claim();
@@ -394,5 +503,152 @@ public class MenuRewardTests
         _clock.Advance(TimeSpan.FromHours(4));
         h.Frame();
         Assert.True(gift.claimButton.Interactable);
+    }
+
+    [Fact]
+    public void TheGiftsClaimTime_IsStored_SoARestartDoesNotGiveItAgain_AndItsCountdownRunsOnPartWay()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var h = Menu(dir: dir))
+            {
+                ClickButton(h, "Shop Button");
+                ClickButton(h, "Gift Button");
+                Assert.Equal(50, h.Engine.Store.GetInt("TotalCoins"));
+            }
+            Assert.True(File.Exists(Path.Combine(dir, KeyValueStore.FileName)));
+
+            _clock.Advance(TimeSpan.FromMinutes(90) + TimeSpan.FromSeconds(15));
+            using var again = Menu(dir: dir);
+            ClickButton(again, "Shop Button");
+            again.Frame();
+            var gift = again.Scene.FindComponent<TimedRewards>()!;
+            Assert.Equal("02:29:45", gift.claimLabel!.Value);
+            Assert.False(gift.claimButton!.Interactable);
+            Assert.Equal(TimeSpan.FromHours(4) - TimeSpan.FromMinutes(90) - TimeSpan.FromSeconds(15), gift.TimeLeft(0));
+            gift.Claim();
+            Assert.Equal(50, again.Engine.Store.GetInt("TotalCoins"));
+            Assert.Equal(50, OnDisk(again, "MY_REWARD_KEY"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheDailyReward_ClaimedTwiceInADay_PaysOnce_AndStandsAtTheClaimedDay()
+    {
+        using var h = Menu(s => s.SetInt("TotalCoins", 10), firstVisit: true);
+        var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+        var calendar = h.Scene.FindComponent<DailyRewards>()!;
+        ClickButton(h, "Claim Button");
+        _clock.Advance(TimeSpan.FromHours(5));
+        calendar.ClaimPrize();
+        ui.Claim_Button();
+        h.Frame();
+
+        Assert.Equal(110, OnDisk(h, "TotalCoins"));
+        Assert.Equal(100, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Equal((0, 1), (calendar.availableReward, calendar.lastReward));
+        Assert.Equal(TimeSpan.FromHours(19), calendar.GetTimeDifference());
+        Assert.Equal(" 19:00:00", ui.textTimeDue.Value);
+        Assert.False(ui.readyToClaim);
+        Assert.Equal([DailyRewardUI.DailyRewardState.CLAIMED, DailyRewardUI.DailyRewardState.UNCLAIMED_UNAVAILABLE],
+            ui.dailyRewardsUI.Take(2).Select(d => d.state));
+        Assert.Equal(1, OnDisk(h, "DailyLastDay"));
+    }
+
+    [Fact]
+    public void TheGift_ClaimsOnlyAGiftThatExists()
+    {
+        using var h = Menu();
+        ClickButton(h, "Shop Button");
+        var gift = h.Scene.FindComponent<TimedRewards>()!;
+        gift.ClaimPrize(-1);
+        gift.ClaimPrize(gift.rewards.Count);
+        Assert.Equal(0, h.Engine.Store.GetInt("TotalCoins"));
+        Assert.False(h.Engine.Store.HasKey("TimedGiftClaim"));
+        gift.ClaimPrize(0);
+        Assert.Equal(50, h.Engine.Store.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void TheDebugButtons_MoveTheDailyClockOn_AndStartItAgain()
+    {
+        using var h = Menu(firstVisit: true);
+        var ui = h.Scene.FindComponent<DailyRewardsInterface>()!;
+        var calendar = h.Scene.FindComponent<DailyRewards>()!;
+        ui.Claim_Button();
+        for (int hour = 0; hour < 23; hour++) ui.advance_one_hour();
+        Assert.Equal(0, calendar.availableReward);
+        Assert.Equal(TimeSpan.FromHours(1), calendar.GetTimeDifference());
+        ui.advance_one_hour();
+        Assert.Equal(2, calendar.availableReward);
+        ui.Advanced_One_Day();
+        Assert.Equal(2, calendar.availableReward); // 48 hours without a claim still keeps the run
+        ui.Advanced_One_Day();
+        Assert.Equal(1, calendar.availableReward);
+
+        ui.Reset_All_Values();
+        Assert.Equal(TimeSpan.Zero, calendar.debugTime);
+        Assert.False(h.Engine.Store.HasKey("DailyLastClaim"));
+        Assert.False(h.Engine.Store.HasKey("DailyLastDay"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal((1, 0), (calendar.availableReward, calendar.lastReward));
+        Assert.True(ui.buttonClaim.Owner.IsActive);
+    }
+
+    [Fact]
+    public void TheWheelPanel_ShowsTheBadgeAndTimerOnlyDuringTheCooldown_AndLocksItsButtonsWhileTheWheelTurns()
+    {
+        using var h = Menu(s => WallClock.Write(s, "LastSpinTime", Start - TimeSpan.FromHours(23)));
+        var wheel = OpenWheel(h);
+        var badge = wheel.spinButton.Owner.FindDescendant("Video Badge")!;
+        var timer = wheel.timerText.Owner.Transform.Parent!.Owner;
+        h.Frame();
+        Assert.Equal((false, true, true), (wheel.isFreeSpin, badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.Equal("01:00:00", wheel.timerText.Value);
+
+        Manager(h).HideSpinWheelPanel();
+        _clock.Advance(TimeSpan.FromHours(1));
+        Manager(h).ShowSpinWheelPanel();
+        h.Frame();
+        Assert.Equal((true, false, false), (wheel.isFreeSpin, badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.False(wheel.Video_Not_Available_Panel.IsActive);
+
+        ClickButton(h, "Spin Button");
+        Assert.Contains("Subscribed Events", h.Log.Texts);
+        Assert.False(wheel.spinButton.Interactable);
+        SpinToTheEnd(h, wheel);
+        Assert.False(wheel.isFreeSpin);
+        Assert.Empty(wheel.OnSpinEnd);
+        Assert.Empty(wheel.OnSpinStart);
+        h.Seconds(0.1f);
+        Assert.False(wheel.spinButton.Interactable, "the buttons came back before the coins were collected");
+        h.Seconds(0.2f);
+        Assert.Equal((true, true), (wheel.spinButton.Interactable, wheel.Close_Btn.Interactable));
+        Assert.Equal((true, true), (badge.IsActiveSelf, timer.IsActiveSelf));
+        Assert.Equal("24:00:00", wheel.timerText.Value);
+    }
+
+    [Fact]
+    public void RewardListeners_DisabledAndEnabledAgain_PayEachClaimOnce()
+    {
+        using var h = Menu(firstVisit: true);
+        foreach (var name in new[] { "Timed_Rewards", "Daily_Rewards" })
+        {
+            var holder = h.Scene.Find(name)!;
+            holder.SetActive(false);
+            holder.SetActive(true);
+        }
+        ClickButton(h, "Claim Button");
+        Assert.Equal(100, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Contains("coins", h.Log.Texts);
+        Assert.Contains("100", h.Log.Texts);
+        ClickButton(h, "Close Button");
+        ClickButton(h, "Shop Button");
+        ClickButton(h, "Gift Button");
+        Assert.Equal(150, OnDisk(h, "TotalCoins"));
+        Assert.Equal(150, OnDisk(h, "MY_REWARD_KEY"));
+        Assert.Contains("50", h.Log.Texts);
     }
 }

@@ -57,22 +57,23 @@ public sealed class IOTests : IDisposable
         Assert.Empty(Lines());
     }
 
-    // Columns: raw bits of a float, an integer; written into every float and integer field.
+    // Columns: raw bits of a float for the volumes and the best distance, of one for the sensitivity, an integer for
+    // the scores.
     [Theory]
-    [InlineData(unchecked((int)0x80000000), 0)]           // negative zero
-    [InlineData(0x00000001, -1)]                          // smallest subnormal
-    [InlineData(0x3DCCCCCD, int.MaxValue)]                // 0.1f
-    [InlineData(unchecked((int)0xFF7FFFFF), int.MinValue)] // most negative finite
-    public void SaveThenLoad_GivesBackTheSixValuesBitForBit(int floatBits, int score)
+    [InlineData(unchecked((int)0x80000000), 0x3E800000, 0)]           // negative zero; the lowest sensitivity
+    [InlineData(0x00000001, 0x3FFFFFFF, -1)]                          // smallest subnormal; just under 2
+    [InlineData(0x3DCCCCCD, 0x3F8CCCCD, int.MaxValue)]                // 0.1f; 1.1f
+    [InlineData(0x3F7FFFFF, 0x40000000, int.MinValue)]                // just under 1; the highest sensitivity
+    public void SaveThenLoad_GivesBackTheSixValuesBitForBit(int floatBits, int sensitivityBits, int score)
     {
         var io = LoadSceneWithIO();
         float f = BitConverter.Int32BitsToSingle(floatBits);
-        io.sensivity = f;
-        io.music_volume = -f;
+        io.sensivity = BitConverter.Int32BitsToSingle(sensitivityBits);
+        io.music_volume = f;
         io.sound_volume = f;
         io.bs_arcade = score;
         io.bs_time = ~score;
-        io.bs_distance = f;
+        io.bs_distance = f * 1000f;
         var saved = Bits(io);
 
         io.Save();
@@ -81,6 +82,40 @@ public sealed class IOTests : IDisposable
         io.Load();
 
         Assert.Equal(saved, Bits(io));
+    }
+
+    // Columns: the field, its impossible value (as raw float bits), its default. The other five keep the file's values.
+    [Theory]
+    [InlineData("sensivity", 0x7FC00000, 1f)]                // NaN
+    [InlineData("sensivity", unchecked((int)0xBF800000), 1f)] // -1
+    [InlineData("sensivity", 0x5D5E0B6B, 1f)]                // 1e18
+    [InlineData("sensivity", 0x3E7FFFFF, 1f)]                // just under the lowest the slider can set
+    [InlineData("music_volume", 0x7F800000, 1f)]             // +infinity
+    [InlineData("music_volume", unchecked((int)0xBDCCCCCD), 1f)] // -0.1
+    [InlineData("sound_volume", 0x3F800001, 1f)]             // just over 1
+    [InlineData("sound_volume", unchecked((int)0xFFC00000), 1f)] // a negative NaN
+    [InlineData("bs_distance", 0x7FC00000, 0f)]              // NaN
+    [InlineData("bs_distance", unchecked((int)0xC2280000), 0f)] // -42
+    [InlineData("bs_distance", 0x7F800000, 0f)]              // +infinity
+    public void ImpossibleValue_ReadsAsItsDefault_WithAWarningNamingTheField_AndIsNeverWrittenBack(string field, int bits, float fallback)
+    {
+        float value = BitConverter.Int32BitsToSingle(bits);
+        var damaged = Known();
+        typeof(IO.DataFile).GetField(field)!.SetValue(damaged, value);
+        File.WriteAllBytes(FilePath, Encode(damaged));
+
+        var io = LoadSceneWithIO();
+
+        var expected = Known();
+        typeof(IO.DataFile).GetField(field)!.SetValue(expected, fallback);
+        Assert.Equal(Bits(expected), Bits(io));
+        var warning = Assert.Single(_h.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Equal($"The records file \"{FilePath}\" holds an impossible {field} ({value.ToString(System.Globalization.CultureInfo.InvariantCulture)}); " +
+                     $"it reads as its default, {fallback.ToString(System.Globalization.CultureInfo.InvariantCulture)}.", warning.Text);
+        Assert.Empty(Aside());
+
+        io.Save();
+        Assert.Equal(Encode(expected), File.ReadAllBytes(FilePath));
     }
 
     /// <summary>Files kept beside the records file as damaged copies.</summary>

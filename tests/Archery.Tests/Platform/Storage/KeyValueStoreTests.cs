@@ -274,13 +274,98 @@ public sealed class KeyValueStoreTests : IDisposable
             var warning = Assert.Single(_lines.Lines);
             Assert.Equal(LogLevel.Warning, warning.Level);
             Assert.Equal($"The key-value store's entry \"{key}\" holds a value that does not fit its kind ({kindNamed}); " +
-                         "it is skipped, and the game reads its default.", warning.Text);
+                         "it is skipped, and the game reads its default. The row stays in the file, and is copied into " +
+                         "its table \"kept_entries\" before anything replaces it.", warning.Text);
             store.SetInt("UseBow", 4);
         }
         // The skipped entry is left in the file as it was; only what the game changed is written.
         Assert.NotNull(stored);
         Assert.Equal(stored, ReadRaw(key));
         Assert.Empty(Directory.GetFileSystemEntries(_dir, "*.corrupt-*"));
+    }
+
+    // Columns: whether the whole store is cleared (rather than the one key set) by the save that replaces the row.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void UnreadableEntry_IsKeptAsItWas_BeforeTheFirstSaveThatReplacesIt(bool clearAll)
+    {
+        using (var store = Open()) store.SetInt("UseBow", 3);
+        WriteRaw("INSERT INTO entries (key, kind, value) VALUES ('TotalCoins', 1, 1099511627776)");
+
+        using (var store = Open())
+        {
+            store.SetInt("UseBow", 4);
+            store.Save();
+            Assert.Empty(Kept());
+            if (clearAll) store.DeleteAll();
+            else store.SetInt("TotalCoins", 100);
+            store.Save();
+            Assert.Equal($"The key-value store's entry \"TotalCoins\" that could not be read was kept as it was in the table " +
+                         $"\"kept_entries\" of \"{StorePath}\" before it was replaced.", _lines.Lines[^1].Text);
+            store.SetInt("TotalCoins", 200);
+            store.Save();
+        }
+
+        var kept = Assert.Single(Kept());
+        Assert.Equal(("TotalCoins", 1L, 1099511627776L), (kept.Key, kept.Kind, kept.Value));
+        Assert.True(DateTime.UtcNow - kept.At < TimeSpan.FromMinutes(5), $"kept at {kept.At:O}");
+        Assert.Equal(200L, ReadRaw("TotalCoins"));
+        using var reopened = Open();
+        Assert.Equal(200, reopened.GetInt("TotalCoins"));
+        Assert.Equal(clearAll ? 0 : 4, reopened.GetInt("UseBow"));
+    }
+
+    [Fact]
+    public void EntriesTableWithoutAKey_IsRebuiltWithItsRows_AfterACopyOfTheOldFile_AndSavesSucceed()
+    {
+        // As another tool or an old version might have made it: no key, so no save could ever find its row.
+        WriteRaw("CREATE TABLE entries (key TEXT, kind INTEGER, value); " +
+                 "INSERT INTO entries VALUES ('TotalCoins', 1, 700), ('PlayerName', 3, 'Robin'), ('TotalCoins', 1, 900), (NULL, 1, 5)");
+
+        using (var store = Open())
+        {
+            Assert.True(store.IsPersistent);
+            Assert.Equal(900, store.GetInt("TotalCoins"));
+            Assert.Equal("Robin", store.GetString("PlayerName"));
+            var copy = Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".unkeyed-*"));
+            Assert.Equal($"The key-value store \"{StorePath}\" had no key on its entries table, so nothing could be saved in it; " +
+                         $"the table was rebuilt with its key from its 4 rows, and the old file was copied to \"{copy}\".",
+                         Assert.Single(_lines.Lines).Text);
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Mode=ReadOnly;Pooling=False"))
+            {
+                old.Open();
+                using var cmd = old.CreateCommand();
+                cmd.CommandText = "SELECT count(*) FROM entries";
+                Assert.Equal(4L, cmd.ExecuteScalar());
+            }
+            store.SetInt("TotalCoins", 1000);
+            store.Save();
+            Assert.False(store.HasUnsavedChanges);
+            Assert.Single(_lines.Lines);
+        }
+
+        using var reopened = Open();
+        Assert.Equal(1000, reopened.GetInt("TotalCoins"));
+        Assert.Equal("Robin", reopened.GetString("PlayerName"));
+        Assert.Single(_lines.Lines);
+        Assert.Single(Directory.GetFiles(_dir, KeyValueStore.FileName + ".unkeyed-*"));
+    }
+
+    private List<(string Key, long Kind, object Value, DateTime At)> Kept()
+    {
+        var rows = new List<(string, long, object, DateTime)>();
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'kept_entries'";
+        if ((long)cmd.ExecuteScalar()! == 0) return rows;
+        cmd.CommandText = "SELECT key, kind, value, kept_at FROM kept_entries";
+        using var r = cmd.ExecuteReader();
+        while (r.Read())
+            rows.Add((r.GetString(0), r.GetInt64(1), r.GetValue(2),
+                DateTime.Parse(r.GetString(3), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
+        return rows;
     }
 
     private void WriteRaw(string sql)
