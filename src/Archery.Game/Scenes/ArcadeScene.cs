@@ -4,6 +4,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -32,7 +33,7 @@ public static class ArcadeScene
     {
         ControllerArcade arcade = null!;
         var rig = ModeSceneKit.Build(scene, o => arcade = o.Add<ControllerArcade>(), SpawnPoint, new Vector3(0.5f));
-        var windsocks = WindsockBuilder.Build(scene);
+        var windsocks = WindsockBuilder.Build(scene, WindGrades.Arcade);
 
         var hud = ArcadeHud(scene, rig);
         var panels = ModePanels.Build(scene, rig.Canvas.Transform, rig.Game, new ModePanelContent(

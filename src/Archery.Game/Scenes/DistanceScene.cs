@@ -6,6 +6,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.Distance;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -38,7 +39,7 @@ public static class DistanceScene
         var rig = ModeSceneKit.Build(scene, o => far = o.Add<ControllerDistance>(), SpawnCentre, SpawnSize);
         rig.Places[1].SetActive(true);
         rig.Targets[1].SetActive(true);
-        var winds = WindsockBuilder.Build(scene, WindCount);
+        var winds = WindsockBuilder.Build(scene, WindGrades.Distance);
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;

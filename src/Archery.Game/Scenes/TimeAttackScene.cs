@@ -5,6 +5,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.TimeAttack;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Audio;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -35,7 +36,7 @@ public static class TimeAttackScene
         var rig = ModeSceneKit.Build(scene, o => timed = o.Add<ControllerTimeAttack>(), SpawnCentre, SpawnSize);
         rig.Places[0].SetActive(true);
         rig.Targets[0].SetActive(true);
-        var winds = WindsockBuilder.Build(scene, WindCount);
+        var winds = WindsockBuilder.Build(scene, WindGrades.TimeAttack);
 
         var clock = scene.Create("Clock Sound");
         var tick = clock.Add<AudioSource>();

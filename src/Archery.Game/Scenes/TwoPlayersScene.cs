@@ -6,6 +6,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.TwoPlayers;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -28,7 +29,7 @@ public static class TwoPlayersScene
         Controller1V1 duel = null!;
         var rig = ModeSceneKit.Build(scene, o => duel = o.Add<Controller1V1>(), ModeSceneKit.SpawnPoint, new Vector3(0.5f));
         rig.Targets[0].SetActive(true);
-        var windsocks = WindsockBuilder.Build(scene);
+        var windsocks = WindsockBuilder.Build(scene, WindGrades.Arcade);
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;

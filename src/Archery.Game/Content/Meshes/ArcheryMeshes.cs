@@ -47,7 +47,7 @@ public sealed class ArcheryMeshes
         ArrowShaft = BuildShaft();
         ArrowTip = MeshShapes.Tube([new Vector3(0, 0, -0.16f), new Vector3(0, 0, -0.05f), Vector3.Zero], 0.04f, 0.004f, 10, true, Steel);
         ArrowNock = MeshShapes.Tube([Vector3.Zero, new Vector3(0, 0, 0.06f)], 0.03f, 0.03f, 8, true, Color.FromHex(0xF5C542));
-        Windsocks = [BuildWindsock(68f), BuildWindsock(36f), BuildWindsock(6f)];
+        Windsocks = [BuildWindsock(84f), BuildWindsock(52f), BuildWindsock(28f), BuildWindsock(6f)];
     }
 
     /// <summary>
@@ -71,7 +71,7 @@ public sealed class ArcheryMeshes
     /// <summary>The nock, starting at its object's origin and running along +Z into the shaft.</summary>
     public Mesh ArrowNock { get; }
 
-    /// <summary>Three windsocks from limp to full (light, fresh and strong wind), each hanging from the origin.</summary>
+    /// <summary>Four windsocks from limp to full (calm, light, fresh and strong wind), each hanging from the origin.</summary>
     public IReadOnlyList<Mesh> Windsocks { get; }
 
     private static Mesh BuildFace()
@@ -190,12 +190,22 @@ public sealed class ArcheryMeshes
         return b.ToMesh("Vane");
     }
 
+    // Initialised before the turn below, which reads it.
+    private static readonly Vector3 WindsockBlow = Vector3.Normalize(new Vector3(1f, 0f, -0.8f));
+
+    /// <summary>
+    /// The turn about Y that makes a sock blown towards +X stream towards -X instead, still towards -Z (the side
+    /// view's camera), so a wind towards the target reads as clearly as one towards the archer.
+    /// </summary>
+    public static readonly float WindsockTurnToTarget =
+        (MathF.Atan2(-WindsockBlow.X, WindsockBlow.Z) - MathF.Atan2(WindsockBlow.X, WindsockBlow.Z)) * (180f / MathF.PI);
+
     /// <summary>A striped sock hanging from its hoop at the origin, blown towards +X and -Z, <paramref name="droop"/> degrees below level.</summary>
     private static Mesh BuildWindsock(float droop)
     {
         const int points = 8;
         const float length = 1.8f;
-        var blow = Vector3.Normalize(new Vector3(1f, 0f, -0.8f));
+        var blow = WindsockBlow;
         float d = droop * MathF.PI / 180f;
         var path = new Vector3[points];
         for (int i = 0; i < points; i++)
