@@ -62,7 +62,7 @@ public static class WindsockBuilder
 
     // Which sock mesh a strength fills: the limp one for calm air, then fuller with every few units.
     private static int Fullness(float strength, int meshCount)
-        => strength <= 0f ? 0 : Math.Clamp(1 + (int)(strength / 3f), 1, meshCount - 1);
+        => strength <= 0f ? 0 : Math.Clamp(1 + (int)(strength / 8f), 1, meshCount - 1);
 
     private static SceneObject Sock(Scene scene, SceneObject mast, string name, Mesh mesh, int side)
     {

@@ -13,13 +13,13 @@ public static class WindGrades
     private const int In = Wind.TowardsArcher, Out = Wind.TowardsTarget;
 
     /// <summary>Arcade and two players: a breeze, a wind and a strong wind.</summary>
-    public static readonly WindGrade[] Arcade = [new(2f, Out), new(4f, In), new(7f, Out)];
+    public static readonly WindGrade[] Arcade = [new(8f, Out), new(14f, In), new(22f, Out)];
 
     /// <summary>Time attack: eight winds, each a little stronger than the one before.</summary>
     public static readonly WindGrade[] TimeAttack =
-        [new(2f, Out), new(3f, In), new(4f, Out), new(5f, In), new(6f, Out), new(7f, In), new(8f, Out), new(9f, In)];
+        [new(6f, Out), new(9f, In), new(11f, Out), new(13f, In), new(15f, Out), new(17f, In), new(20f, Out), new(23f, In)];
 
     /// <summary>Distance: eight winds growing with the distance, and the calm air of the start (the last object).</summary>
     public static readonly WindGrade[] Distance =
-        [new(2f, Out), new(3f, In), new(4f, Out), new(5f, In), new(6f, Out), new(7f, In), new(8f, Out), new(9f, In), new(0f, In)];
+        [new(6f, Out), new(9f, In), new(11f, Out), new(13f, In), new(15f, Out), new(17f, In), new(20f, Out), new(23f, In), new(0f, In)];
 }
