@@ -36,6 +36,7 @@ public static class ArcadeScene
         var windsocks = WindsockBuilder.Build(scene, WindGrades.Arcade);
 
         var hud = ArcadeHud(scene, rig);
+        WindCard.Build(scene, hud.Frame.GameUI.Transform, rig.Shooter);
         var panels = ModePanels.Build(scene, rig.Canvas.Transform, rig.Game, new ModePanelContent(
             HelpText, StoreKeys.ArcadeSkipHelp, arcade.ToggleNoShowAgain, arcade.StartPlay, arcade.NEXT,
             DebugButtons:

@@ -43,6 +43,7 @@ public static class DistanceScene
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var card = HudCards.StatCard(scene, t, "Distance Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "DISTANCE", "distanceTxt", "0.0 M", ("BEST", "bestDistanceTxt"));
         card.Footer[0].Value = "";

@@ -46,6 +46,7 @@ public static class TimeAttackScene
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var score = HudCards.StatCard(scene, t, "Score Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "SCORE", "scoreTxt", "0", ("BEST", "bestScoreTxt"));
         var bar = HudCards.ClockBar(scene, t);

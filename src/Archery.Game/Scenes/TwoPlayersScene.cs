@@ -33,6 +33,7 @@ public static class TwoPlayersScene
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var first = HudCards.StatCard(scene, t, "Player 1 Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "SCORE", "scoreTxt", "0", ("ARROWS", "arrowsCountTxt"));
         var second = HudCards.StatCard(scene, t, "Player 2 Card", RectAnchor.TopLeft, new Vector2(20, -190),
