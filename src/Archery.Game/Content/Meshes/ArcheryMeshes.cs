@@ -30,9 +30,16 @@ public sealed class ArcheryMeshes
     // The face's dividing lines and its centre dot.
     private const float LineHalfWidth = 0.008f, CentreDot = 0.012f;
 
-    private static readonly Color Wood = Color.FromHex(0x9A6233);
-    private static readonly Color Grip = Color.FromHex(0x2B2B30);
-    private static readonly Color LimbColor = Color.FromHex(0x6A4326);
+    /// <summary>The bow's own colours (a bow from the shop washes them towards its tint).</summary>
+    public static readonly Color Wood = Color.FromHex(0x9A6233);
+    public static readonly Color Grip = Color.FromHex(0x2B2B30);
+    public static readonly Color LimbColor = Color.FromHex(0x6A4326);
+
+    /// <summary>The limb's centre line, from its hinge at the origin back to <see cref="LimbTip"/>.</summary>
+    public static readonly Vector3[] LimbPath =
+    [
+        Vector3.Zero, new(-0.06f, 0.3f, 0), new(-0.2f, 0.65f, 0), new(-0.38f, 0.95f, 0), new(-0.49f, 1.12f, 0), new(-0.5f, 1.2f, 0f),
+    ];
     // A bright shaft reads against every ring colour, the black and the gold alike.
     private static readonly Color Shaft = Color.FromHex(0x8FE34A);
     private static readonly Color Steel = Color.FromHex(0xC9CDD4);
@@ -153,12 +160,8 @@ public sealed class ArcheryMeshes
 
     private static Mesh BuildLimb()
     {
-        Vector3[] path =
-        [
-            Vector3.Zero, new(-0.06f, 0.3f, 0), new(-0.2f, 0.65f, 0), new(-0.38f, 0.95f, 0), new(-0.49f, 1.12f, 0), LimbTip,
-        ];
         var b = new MeshBuilder();
-        b.Add(MeshShapes.Tube(path, 0.065f, 0.026f, 10, true), Matrix4x4.Identity, LimbColor);
+        b.Add(MeshShapes.Tube(LimbPath, 0.065f, 0.026f, 10, true), Matrix4x4.Identity, LimbColor);
         b.Add(MeshShapes.Sphere(8, 4), Matrix4x4.CreateScale(0.06f) * Matrix4x4.CreateTranslation(LimbTip), Grip);
         return b.ToMesh("Bow Limb");
     }
