@@ -46,7 +46,8 @@ public static class DistanceScene
         WindCard.Build(scene, t, rig.Shooter);
         var card = HudCards.StatCard(scene, t, "Distance Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "DISTANCE", "distanceTxt", "0.0 M", ("BEST", "bestDistanceTxt"));
-        card.Footer[0].Value = "";
+        // A first game has no best yet: it reads as none so far.
+        card.Footer[0].Value = "0.0 M";
         var (lives, hearts) = HudCards.LivesCard(scene, t);
         var bonus = HudCards.BonusCard(scene, t, withSectors: false);
         var popUps = HudCards.PopUps(scene, t);

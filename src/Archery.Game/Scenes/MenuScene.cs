@@ -146,7 +146,7 @@ public static class MenuScene
         settings.sensivitySlider.ValueChanged += _ => settings.UpdateSensivitySlider();
         settings.musicToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Music Toggle", "Music", RectAnchor.TopLeft, new Vector2(50, -168), new Vector2(220, 44));
         settings.musicToggle.ValueChanged += _ => settings.TogglMusic();
-        settings.musicVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Music Volume", "Music volume", new Vector2(0, -228), 580, 0f, 1f, SettingsMenuListener.DefaultMusicVolume);
+        settings.musicVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Music Volume", "Music volume", new Vector2(0, -228), 580, 0f, 1f, 1f);
         settings.musicVolumeSlider.ValueChanged += _ => settings.MusicVolumeChanged();
         settings.soundToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Sound Toggle", "Sound", RectAnchor.TopLeft, new Vector2(50, -292), new Vector2(220, 44));
         settings.soundToggle.ValueChanged += _ => settings.ToggleSound();

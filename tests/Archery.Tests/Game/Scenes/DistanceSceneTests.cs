@@ -79,6 +79,8 @@ public sealed class DistanceSceneTests : IDisposable
     public void TheBestDistance_IsKeptAcrossARestart_AndBeatingItSoundsOnce()
     {
         var far = Load();
+        // A first game: no best yet, and the card says so with a value.
+        Assert.Equal("0.0 M", TextOf("bestDistanceTxt"));
         Shoot(10);
         Assert.Equal(13f, _h.Engine.Store.GetFloat("BestDistance"));
 

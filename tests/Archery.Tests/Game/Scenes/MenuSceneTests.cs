@@ -253,7 +253,40 @@ public class MenuSceneTests
         Assert.Equal(1.6f, IO.data!.sensivity, 1e-6f);
         ClickButton(h, "Back Button");
         Assert.False(h.Engine.Store.HasUnsavedChanges);
-        Assert.Equal(0.25f, h.Engine.Store.GetFloat("MusicVolume"), 1e-6f);
+        // The volume is the settings file's, saved as the panel closes.
+        using (var file = File.OpenRead(Path.Combine(h.DataDirectory, "gameData.dat")))
+            Assert.Equal(0.25f, RecordsFile.Read(file).music_volume, 1e-6f);
+    }
+
+    [Fact]
+    public void OneMusicAndOneSoundVolume_TheMenuSetsWhatThePausePanelShows_AndMusicOffHoldsInPlay()
+    {
+        using var h = LoadMenu(h => h.Engine.Store.SetInt("ArcadeSkipHelp", 1));
+        ClickButton(h, "Settings Button");
+        var settings = h.Scene.FindComponent<SettingsMenuListener>()!;
+        // A fresh start: both panels show the file's defaults.
+        Assert.Equal(1f, settings.musicVolumeSlider.Value);
+        settings.musicVolumeSlider.Value = 0.4f;
+        settings.soundVolumeSlider.Value = 0.7f;
+        h.Click(ViewportOf(h, settings.musicToggle));
+        Assert.Equal(0, h.Engine.Store.GetInt("MusicVolumed"));
+        ClickButton(h, "Back Button");
+
+        h.Load(ArcadeScene.Name);
+        h.Frame();
+        var sound = SoundController.data!;
+        Assert.Equal(0.4f, sound.musicVolumeSlider.Value, 1e-6f);
+        Assert.Equal(0.7f, sound.soundVolumeSlider.Value, 1e-6f);
+        Assert.True(sound.musicSource.Mute);
+        Assert.All(sound.soundSources, s => Assert.False(s.Mute));
+
+        // Moved on the pause panel, the menu shows it too.
+        sound.musicVolumeSlider.Value = 0.9f;
+        h.Load(MenuScene.Name);
+        h.Frame();
+        ClickButton(h, "Settings Button");
+        Assert.Equal(0.9f, h.Scene.FindComponent<SettingsMenuListener>()!.musicVolumeSlider.Value, 1e-6f);
+        Assert.True(AudioManager_New.instance!.musicSource.Mute);
     }
 
     [Fact]

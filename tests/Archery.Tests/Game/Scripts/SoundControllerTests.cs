@@ -120,7 +120,7 @@ public sealed class SoundControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheSliders_ChangeTheVolumesAndTheSettingsAtOnce_AndTheNextTrackStartsAtThirtyPercent()
+    public void TheSliders_ChangeTheVolumesAndTheSettingsAtOnce_AndTheNextTrackKeepsTheMusicVolume()
     {
         var c = Start();
 
@@ -133,7 +133,7 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(0.25f, IO.data.sound_volume);
 
         HearTracks(2);
-        Assert.Equal(0.3f, c.musicSource.Volume);
+        Assert.Equal(0.5f, c.musicSource.Volume);
         Assert.Equal(0.5f, IO.data.music_volume);
     }
 
