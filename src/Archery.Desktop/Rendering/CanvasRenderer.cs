@@ -40,6 +40,9 @@ public sealed unsafe class CanvasRenderer : IDisposable
     /// <summary>A renderer that takes fonts prepared while the window opened (see <see cref="CanvasFont.PrepareFaces"/>).</summary>
     public CanvasRenderer(PreparedFaces preparedFonts) => _preparedFonts = preparedFonts;
 
+    /// <summary>When set, the next draw also notes where each text and panel went (see <see cref="LayoutReport"/>).</summary>
+    public LayoutReport? Report { get; set; }
+
     private const float FocusRing = 5f;
     private Selectable? _focus;
 
@@ -88,6 +91,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
             RoundedLines(0, 0, w, h, r, FocusRing, ToRaylib(CanvasTheme.Focus));
         }
         if (node.Image is { } image) DrawImage(image, node.Rect, image.Color * tint);
+        if (Report is { } report && (node.Image is { } box && box.Color.A > 0f || selectable is not null))
+            report.AddBox(node, ScreenBounds(node, 0, 0, w, h));
         switch (selectable)
         {
             case Button b when node.Image is null: DrawButton(b, w, h, tint); break;
@@ -96,7 +101,12 @@ public sealed unsafe class CanvasRenderer : IDisposable
             case Dropdown d: DrawDropdown(d, w, h, tint, background: node.Image is null); break;
             case InputField f: DrawInputField(f, node, tint, background: node.Image is null); break;
         }
-        if (node.Text is { } text) DrawText(text, w, h, selectable is null ? text.Color : text.Color * tint);
+        if (node.Text is { } text)
+        {
+            if (Report is not null) _reportNode = node;
+            DrawText(text, w, h, selectable is null ? text.Color : text.Color * tint);
+            _reportNode = null;
+        }
         Rlgl.PopMatrix();
     }
 
@@ -163,12 +173,36 @@ public sealed unsafe class CanvasRenderer : IDisposable
         int column = a % 3, row = a / 3;
         float y = row == 0 ? 0f : row == 1 ? (h - block) * 0.5f : h - block;
         var c = ToRaylib(color);
+        float inkLeft = float.MaxValue, inkRight = float.MinValue;
         for (int line = 0; line < layout.LineCount; line++, y += lineHeight)
         {
             float lw = layout.LineWidth(line);
             float x = column == 0 ? 0f : column == 1 ? (w - lw) * 0.5f : w - lw;
             DrawRun(font, characters, layout.LineStart(line), layout.LineEnd(line), x, y, size, c);
+            inkLeft = MathF.Min(inkLeft, x);
+            inkRight = MathF.Max(inkRight, x + lw);
         }
+        if (Report is { } report && _reportNode is { } node)
+        {
+            float top = row == 0 ? 0f : row == 1 ? (h - block) * 0.5f : h - block;
+            report.AddText(node, characters.ToString(), layout.LineCount, ScreenBounds(node, inkLeft, top, inkRight, top + block));
+        }
+    }
+
+    private WidgetNode? _reportNode;
+
+    // A box of a widget's own frame (x right, y down from its top left) as window pixels, the smallest upright
+    // rectangle around it (x, y, right, bottom).
+    private (float X, float Y, float Right, float Bottom) ScreenBounds(in WidgetNode node, float x0, float y0, float x1, float y1)
+    {
+        var m = new Matrix3x2(1, 0, 0, -1, node.Rect.X, node.Rect.YMax) * node.ToCanvas * _toScreen;
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y0), m);
+        var c = Vector2.Transform(new Vector2(x0, y1), m);
+        var d = Vector2.Transform(new Vector2(x1, y1), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return (min.X, min.Y, max.X, max.Y);
     }
 
     private static void DrawRun(CanvasFont font, ReadOnlySpan<char> s, int start, int end, float x, float y, float size, RColor color)
