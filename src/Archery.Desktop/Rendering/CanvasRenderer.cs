@@ -23,6 +23,7 @@ public sealed unsafe class CanvasRenderer : IDisposable
         public readonly TextLayout Layout = new();
         public int Version = -1;
         public float MaxWidth = float.NaN;
+        public float Size;
         public CanvasFont? Font;
     }
 
@@ -91,7 +92,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
             RoundedLines(0, 0, w, h, r, FocusRing, ToRaylib(CanvasTheme.Focus));
         }
         if (node.Image is { } image) DrawImage(image, node.Rect, image.Color * tint);
-        if (Report is { } report && (node.Image is { } box && box.Color.A > 0f || selectable is not null))
+        // A box is what shows: a coloured image, or a control drawn without one.
+        if (Report is { } report && (node.Image is { } box ? box.Color.A > 0f : selectable is not null))
             report.AddBox(node, ScreenBounds(node, 0, 0, w, h));
         switch (selectable)
         {
@@ -158,16 +160,24 @@ public sealed unsafe class CanvasRenderer : IDisposable
         if (color.A <= 0f || characters.Length == 0 || text.FontSize <= 0f) return;
         var font = text.Bold ? _bold! : _regular!;
         var cache = _texts.GetValue(text, static _ => new TextCache());
-        float maxWidth = text.Wrap ? w : 0f;
+        bool shrink = text.ShrinkToFit;
+        float maxWidth = text.Wrap && !shrink ? w : shrink ? -w : 0f;
         if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font)
         {
-            cache.Layout.Build(characters, text.FontSize, maxWidth, font);
+            cache.Size = text.FontSize;
+            cache.Layout.Build(characters, cache.Size, shrink ? 0f : maxWidth, font);
+            // Too wide for one line: the same line, smaller, just fitting.
+            if (shrink && w > 0f && cache.Layout.Width > w)
+            {
+                cache.Size = text.FontSize * w / cache.Layout.Width;
+                cache.Layout.Build(characters, cache.Size, 0f, font);
+            }
             cache.Version = text.Version;
             cache.MaxWidth = maxWidth;
             cache.Font = font;
         }
         var layout = cache.Layout;
-        float size = text.FontSize, lineHeight = size * CanvasTheme.LineSpacing;
+        float size = cache.Size, lineHeight = size * CanvasTheme.LineSpacing;
         float block = size + (layout.LineCount - 1) * lineHeight;
         int a = (int)text.Alignment;
         int column = a % 3, row = a / 3;

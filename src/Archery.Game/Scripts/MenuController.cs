@@ -110,6 +110,9 @@ public sealed class MenuController : Component
         if (!new LevelProgress(Store).IsPlayable(level))
         {
             Log.Info($"Level {level} is locked.");
+            // The padlock answers: the button shakes and says what opens it.
+            if (level >= 1 && level <= levelButtons.Count) levelButtons[level - 1].Get<Shake>()?.Play();
+            ShowNotice(LockedText(level));
             return;
         }
         if (!ModeLauncher.LaunchArcade(Engine, level)) ShowNotice(ComingSoon);
@@ -151,6 +154,9 @@ public sealed class MenuController : Component
         BestTimeText.Value = Math.Max(IO.data?.bs_time ?? 0, Store.GetInt(StoreKeys.BestScore)).ToString(CultureInfo.InvariantCulture);
         BestDistanceText.Value = Store.GetFloat(StoreKeys.BestDistance).ToString("0.0", CultureInfo.InvariantCulture) + " m";
     }
+
+    /// <summary>What a press on padlocked <paramref name="level"/> says: the level whose win opens it.</summary>
+    public static string LockedText(int level) => $"WIN LEVEL {Math.Max(level - 1, 1).ToString(CultureInfo.InvariantCulture)} TO OPEN";
 
     private void ShowNotice(string text)
     {

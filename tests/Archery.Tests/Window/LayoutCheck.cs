@@ -7,7 +7,8 @@ namespace Archery.Tests.Window;
 /// Reads a layout report (the program's <c>--layout-report</c>: where one frame drew each text and box, in window
 /// pixels, in drawing order) and finds what a player would see as broken: a text that leaves the window, a text that
 /// leaves the box it belongs to (the nearest box among its ancestors: its button, card or panel), two texts of one
-/// layer whose glyph boxes overlap, and a text that a box drawn later (not its own) covers in part. A box over the
+/// layer whose glyph boxes overlap, a word broken over two lines, and a text that shares room with a box not its
+/// own in its layer or that a later layer's card covers in part. A box over the
 /// whole window (a panel's shade) starts a new layer; what lies under a shade and wholly under a later card is hidden,
 /// not broken.
 /// </summary>
@@ -61,6 +62,9 @@ internal static class LayoutCheck
             // Texts scaled to nothing (pop-ups at rest) or without a glyph show nothing.
             if (!text.IsText || text.Width < 1f || text.Height < 1f || string.IsNullOrWhiteSpace(text.Text)) continue;
             if (!window.Encloses(text, Slack)) faults.Add($"leaves the window: {text}");
+            // More lines than words and line breaks: a word (a name, say) broken in two.
+            int words = text.Text!.Split((char[])[' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Length;
+            if (text.Lines > words) faults.Add($"breaks a word over {text.Lines} lines: {text}");
 
             Item? owner = null;
             for (int j = i - 1; j >= 0; j--)

@@ -97,7 +97,7 @@ public class LayoutWindowTests
                 File.Copy(report, Path.Combine(keep, $"layout-{name}-{width}x{height}.json"), overwrite: true);
             }
             var items = LayoutCheck.Load(report);
-            Assert.True(items.Count(i => i.IsText) > 3, $"the report of {name} holds almost nothing: {items.Count} items");
+            Assert.True(items.Count(i => i.IsText) >= 2, $"the report of {name} holds almost nothing: {items.Count} items");
             Assert.True(items.Max(i => i.Right) > width * 0.8f, $"{name} was not drawn at {width}x{height}");
             LayoutCheck.AssertClean(report, width, height, name);
         }

@@ -77,6 +77,7 @@ public static class HudCards
     {
         var card = WidgetKit.Card(scene, parent, cardName, anchor, offset, new Vector2(300, 156), Palette.HudFill).Transform;
         var name = WidgetKit.Label(scene, card, nameObject, RectAnchor.TopLeft, new Vector2(18, -8), new Vector2(264, 28), "", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
+        name.ShrinkToFit = true;
         WidgetKit.Label(scene, card, caption + " Caption", RectAnchor.TopLeft, new Vector2(18, -40), new Vector2(110, 52), caption, 19f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
         var main = WidgetKit.Label(scene, card, valueObject, RectAnchor.TopRight, new Vector2(-18, -34), new Vector2(160, 62), value, 42f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
         var values = new Text[footer.Length];
@@ -187,7 +188,9 @@ public static class HudCards
     public static Text TurnBanner(Scene scene, Transform parent)
     {
         var card = WidgetKit.Card(scene, parent, "Turn Card", RectAnchor.Top, new Vector2(0, -20), new Vector2(360, 56), Palette.HudFill).Transform;
-        return WidgetKit.Label(scene, card, "Player_Turn_Text", RectAnchor.Center, Vector2.Zero, new Vector2(340, 50), "", 28f, TextAlignment.MiddleCenter, Palette.Accent, bold: true);
+        var turn = WidgetKit.Label(scene, card, "Player_Turn_Text", RectAnchor.Center, Vector2.Zero, new Vector2(340, 50), "", 28f, TextAlignment.MiddleCenter, Palette.Accent, bold: true);
+        turn.ShrinkToFit = true;
+        return turn;
     }
 
     /// <summary>A full-screen black image for fades; it never takes the pointer.</summary>

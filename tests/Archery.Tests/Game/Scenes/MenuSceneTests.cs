@@ -290,6 +290,33 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void APadlockedLevel_AnswersAPress_WithAShakeAndTheLevelThatOpensIt()
+    {
+        using var h = LoadMenu();
+        Menu(h).OpenModes();
+        Menu(h).OpenLevels();
+        h.Frame();
+        var third = Menu(h).levelButtons[2];
+        var rect = third.Owner.Get<RectangleTransform>()!;
+        var rest = rect.AnchoredPosition;
+        Assert.False(third.Interactable);
+
+        h.Click(ViewportOf(h, third));
+
+        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(third.Owner.Get<Shake>()!.IsShaking);
+        Assert.True(Menu(h).notice.IsActive);
+        Assert.Equal("WIN LEVEL 2 TO OPEN", Menu(h).noticeText.Value);
+        h.Seconds(0.5f);
+        Assert.False(third.Owner.Get<Shake>()!.IsShaking);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        // An open level is played.
+        h.Click(ViewportOf(h, Menu(h).levelButtons[0]));
+        h.Frames(3);
+        Assert.NotEqual(MenuScene.Name, h.Scene.Name);
+    }
+
+    [Fact]
     public void ModeWithoutItsScene_LogsAndStaysInTheMenu()
     {
         // A build without the distance scene.
