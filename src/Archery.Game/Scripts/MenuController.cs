@@ -5,6 +5,7 @@ using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes;
+using Archery.Platform.Input;
 using Archery.Platform.Scenes;
 using Archery.Platform.Time;
 using Archery.Platform.UI;
@@ -77,6 +78,22 @@ public sealed class MenuController : Component
             sb.Append(c);
         }
         return sb.ToString().Trim();
+    }
+
+    public override void OnEnabled()
+    {
+        if (nameField is not null) nameField.EditEnded += NameEntered;
+    }
+
+    public override void OnDisabled()
+    {
+        if (nameField is not null) nameField.EditEnded -= NameEntered;
+    }
+
+    // Enter in the name field saves the name, as SAVE does; a press elsewhere only ends the typing.
+    private void NameEntered(string _)
+    {
+        if (Input.WentDown(Key.Enter) && ProfilePanel.IsActiveSelf) SaveProfile();
     }
 
     public void OpenProfile()

@@ -134,6 +134,30 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void EnterInTheNameField_SavesTheName_APressElsewhereDoesNot()
+    {
+        using var h = LoadMenu();
+        ClickButton(h, "Edit Profile Button");
+        h.Click(ViewportOf(h, Menu(h).nameField));
+        h.Type("Robin");
+        h.Frame();
+        // Typing ended by a press on the panel: nothing saved.
+        h.Click(new Vector2(0.5f, 0.72f));
+        Assert.Equal("", h.Engine.Store.GetString("PlayerName"));
+        Assert.True(Menu(h).ProfilePanel.IsActive);
+
+        h.Click(ViewportOf(h, Menu(h).nameField));
+        h.Hold(Key.Enter);
+        h.Seconds(0.2f);
+        h.Lift(Key.Enter);
+        h.Frame();
+        Assert.Equal("Robin", h.Engine.Store.GetString("PlayerName"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal("Robin", Menu(h).PlayerNameText.Value);
+        Assert.True(Manager(h).MainMenu_Panel.IsActive);
+    }
+
+    [Fact]
     public void Escape_OpensTheExitPanelFromTheMain_AndGoesBackFromEveryOther()
     {
         using var h = LoadMenu();
