@@ -36,10 +36,28 @@ public sealed class ConsentDialog : Component
         panel.SetActive(false);
     }
 
-    /// <summary>Opens the dialog; <paramref name="onAnswer"/> gets true for accept, false for decline.</summary>
+    /// <summary>
+    /// Opens the dialog; <paramref name="onAnswer"/> gets true for accept, false for decline. Asked while the title
+    /// card shows, it waits until the card has given way, so the game is seen before the question.
+    /// </summary>
     public void Open(Action<bool> onAnswer)
     {
         _onAnswer = onAnswer;
+        if (OnTitleCard) _waiting = true;
+        else panel.SetActive(true);
+    }
+
+    /// <summary>The question is asked and waits for the title card to give way.</summary>
+    public bool IsWaiting => _waiting;
+
+    private bool _waiting;
+
+    private bool OnTitleCard => Engine.Scenes.Active?.Name == Scenes.SceneNames.Splash;
+
+    public override void OnFrame()
+    {
+        if (!_waiting || OnTitleCard) return;
+        _waiting = false;
         panel.SetActive(true);
     }
 
@@ -49,6 +67,7 @@ public sealed class ConsentDialog : Component
 
     private void Answer(bool accepted)
     {
+        _waiting = false;
         panel.SetActive(false);
         var answer = _onAnswer;
         _onAnswer = null;
