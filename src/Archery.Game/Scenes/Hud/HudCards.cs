@@ -110,7 +110,7 @@ public static class HudCards
     {
         var sprites = Sprites(scene);
         float height = withSectors ? 150 : 104;
-        var bonus = WidgetKit.Card(scene, parent, "Bonus Card", RectAnchor.BottomLeft, new Vector2(20, 20), new Vector2(330, height), Palette.HudFill).Transform;
+        var bonus = WidgetKit.Card(scene, parent, "Bonus Card", RectAnchor.BottomLeft, new Vector2(20, 20), new Vector2(372, height), Palette.HudFill).Transform;
         var sectors = new List<Image>();
         float y = -12;
         if (withSectors)
@@ -208,7 +208,7 @@ public static class HudCards
     /// <summary>A row of the bonus card: its caption on the left, its marks to the right.</summary>
     private static SceneObject Row(Scene scene, Transform card, string name, string caption, float y)
     {
-        var row = WidgetKit.Group(scene, card, name, RectAnchor.TopLeft, new Vector2(16, y), new Vector2(298, 38));
+        var row = WidgetKit.Group(scene, card, name, RectAnchor.TopLeft, new Vector2(16, y), new Vector2(340, 38));
         WidgetKit.Label(scene, row.Transform, "Caption", RectAnchor.Left, Vector2.Zero, new Vector2(112, 38), caption, 17f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
         return row;
     }
