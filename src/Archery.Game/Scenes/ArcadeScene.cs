@@ -44,6 +44,7 @@ public static class ArcadeScene
                 ("Aim Bonus Button", "Aim bonus", arcade.D_SwitchAimBonus),
                 ("Target Bonus Button", "Target bonus", arcade.D_SwitchTargetBonus),
                 ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
+                ("Wind Button", "Next wind", windsocks[0].Transform.Parent!.Owner.Get<WindField>()!.D_NextWind),
             ]));
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
         arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();

@@ -54,6 +54,17 @@ public sealed class WindField : Component
         }
     }
 
+    /// <summary>Developer tool: shows the next wind object, from calm air through each in turn and back to calm.</summary>
+    public void D_NextWind()
+    {
+        int shown = -1;
+        for (int i = 0; i < _winds.Count; i++)
+            if (_winds[i].Owner.IsActiveSelf) shown = i;
+        int next = shown + 1 < _winds.Count ? shown + 1 : -1;
+        for (int i = 0; i < _winds.Count; i++) _winds[i].Owner.SetActive(i == next);
+        ShowCalm();
+    }
+
     /// <summary>Draws the gust of the next shot (between -1 and 1 of each wind's gust fraction).</summary>
     public void NextGust()
     {
