@@ -31,6 +31,10 @@ internal static class ArcadeWindowRun
     /// down in the screenshot.
     /// </summary>
     public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, params string[] options)
+        => Play(level, null, script, holdSeconds, label, options);
+
+    /// <summary>As <see cref="Play(int, XdoScript, double, string, string[])"/>, with more stored values set by <paramref name="seed"/>.</summary>
+    public static Outcome Play(int level, Action<KeyValueStore>? seed, XdoScript script, double holdSeconds, string label, params string[] options)
     {
         int frames = (int)Math.Ceiling(FramesPerSecond * (script.Seconds + WindowFoundLatency + holdSeconds));
         var dir = Path.Combine(Path.GetTempPath(), "archery-aim-window-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +45,7 @@ internal static class ArcadeWindowRun
         {
             store.SetInt("Levels", level);
             store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);
+            seed?.Invoke(store);
             store.Save();
         }
         // The script starts once the scene is up, however long the program took to build it.
