@@ -15,7 +15,7 @@ namespace Archery.Tests.Window;
 /// texts overlap, no card covers part of a text. The player is seeded with a long name and a large balance, the
 /// widest texts the game shows. Reusable for other text sizes: add a seed to <see cref="Screens"/>.
 /// </summary>
-public class LayoutWindowTests
+public static class LayoutWindowTests
 {
     /// <summary>The widest name allowed, in wide letters.</summary>
     public const string LongName = "WWWWWWWWWWWWWWWW";
@@ -52,18 +52,60 @@ public class LayoutWindowTests
 
     private static readonly (int Width, int Height)[] Sizes = [(960, 540), (1280, 720), (1920, 1080)];
 
-    /// <summary>Columns: window width, height, the screen's name.</summary>
-    public static TheoryData<int, int, string> Screens()
+    /// <summary>Columns: window width, height, the screen's name; one size and the menu's or the modes' screens.</summary>
+    public static TheoryData<int, int, string> Screens(int size, bool menu)
     {
         var data = new TheoryData<int, int, string>();
-        foreach (var (w, h) in Sizes)
-            foreach (var s in All) data.Add(w, h, s.Name);
+        var (w, h) = Sizes[size];
+        foreach (var s in All)
+            if ((s.Scene == MenuScene.Name) == menu) data.Add(w, h, s.Name);
         return data;
     }
 
-    [WindowTheory(DrivesWindow = true)]
-    [MemberData(nameof(Screens))]
-    public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name)
+    // One class a size and a half, so the runs go side by side (the cases of one class run one after another).
+    public sealed class SmallMenu
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 0, true, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    public sealed class SmallModes
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 0, false, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    public sealed class ReferenceMenu
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 1, true, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    public sealed class ReferenceModes
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 1, false, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    public sealed class LargeMenu
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 2, true, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    public sealed class LargeModes
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(Screens), 2, false, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
+    }
+
+    private static void Check(int width, int height, string name)
     {
         var screen = All.Single(s => s.Name == name);
         var seed = screen.Seed ?? Returning;
