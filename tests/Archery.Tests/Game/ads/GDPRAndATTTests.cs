@@ -48,8 +48,10 @@ public sealed class GDPRAndATTTests
     [Fact]
     public void TheQuestion_WaitsForTheTitleCard_ToGiveWay()
     {
-        using var f = AdsFixture.Start(consentGiven: false);
+        // Answered before, so only this test opens the question.
+        using var f = AdsFixture.Start();
         f.WaitForRemote();
+        Assert.False(f.Dialog.IsOpen);
         f.H.Engine.Scenes.LoadNow(Archery.Game.Scenes.SceneNames.Splash);
         f.H.Frames(2);
         bool answered = false;
