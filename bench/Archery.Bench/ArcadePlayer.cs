@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Platform;
 
@@ -25,7 +26,7 @@ public sealed class ArcadePlayer
     {
         engine.Store.SetInt("Levels", 10);
         engine.Store.SetInt("ArcadeSkipHelp", 1);
-        engine.Scenes.LoadNow("1_Arcade");
+        engine.Scenes.LoadNow(SceneNames.Arcade);
         MakeEndless(engine);
     }
 

@@ -64,7 +64,7 @@ public sealed class SceneSnapshot
     {
         var data = Path.Combine(Path.GetTempPath(), "archery-bench-data-" + Guid.NewGuid().ToString("N"));
         using var engine = new Engine(new EngineOptions { DataDirectory = data, LogToConsole = false, LogToFile = false });
-        if (scene == "1_Arcade")
+        if (scene == SceneNames.Arcade)
         {
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.Levels, 10);
             engine.Store.SetInt(Archery.Game.Scripts.Economy.StoreKeys.ArcadeSkipHelp, 1);

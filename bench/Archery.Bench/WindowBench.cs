@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Archery.Game.Scenes;
 
 namespace Archery.Bench;
 
@@ -19,7 +20,7 @@ public static class WindowBench
     /// <summary>Rounds of (bare loop, desktop program) per comparison.</summary>
     private const int Rounds = 5;
 
-    private static readonly string[] Scenes = ["Sandbox", "1_Arcade"];
+    private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade];
 
     private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs);
 

@@ -17,7 +17,7 @@ public static class Palette
     public static readonly Color RingLineLight = Color.FromHex(0xD8D8D8);
 
     /// <summary>The five bands from the outside in (white, black, blue, red, gold), as the sectors list them.</summary>
-    public static readonly Color[] Bands = [RingWhite, RingBlack, RingBlue, RingRed, RingGold];
+    public static readonly IReadOnlyList<Color> Bands = [RingWhite, RingBlack, RingBlue, RingRed, RingGold];
 
     /// <summary>Colour of ring <paramref name="score"/> (1 outermost .. 10 innermost).</summary>
     public static Color Ring(int score) => Bands[(score - 1) / 2];

@@ -132,7 +132,7 @@ public sealed class DailyRewardsInterface : Component
         var left = dailyRewards.GetTimeDifference();
         if (left > TimeSpan.Zero)
         {
-            long seconds = (long)Math.Ceiling(left.TotalSeconds - 1e-6);
+            long seconds = SpinCooldown.WholeSeconds(left);
             if (seconds == _shownSeconds) return;
             _shownSeconds = seconds;
             textTimeDue.Value = string.Format(CultureInfo.InvariantCulture, " {0}", SpinCooldown.Format(left));

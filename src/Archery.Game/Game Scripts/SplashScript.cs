@@ -1,3 +1,4 @@
+using Archery.Game.Scenes;
 using Archery.Platform.Scenes;
 
 namespace Archery.Game.Game_Scripts;
@@ -6,7 +7,7 @@ namespace Archery.Game.Game_Scripts;
 /// seconds or at the first press, as soon as it is built.</summary>
 public sealed class SplashScript : Component
 {
-    public string nextScene = "0_Menu";
+    public string nextScene = SceneNames.Menu;
     public float delay = 1.5f;
 
     private SceneLoad? _load;

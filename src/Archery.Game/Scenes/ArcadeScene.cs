@@ -47,6 +47,8 @@ public static class ArcadeScene
                 ("Wind Button", "Next wind", windsocks[0].Transform.Parent!.Owner.Get<WindField>()!.D_NextWind),
             ]));
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
+        ModeSceneKit.ArrowSounds(rig, bullsEye: true);
+        ModeSceneKit.TargetPicture(rig, hud.HitPoint);
         arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
         arcade.completeCard = panels.PanelSuccess.Get<LevelCompleteCard>();
 

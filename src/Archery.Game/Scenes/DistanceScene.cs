@@ -56,6 +56,7 @@ public static class DistanceScene
             HelpText, StoreKeys.DistanceSkipHelp, far.ToggleNoShowAgain, far.StartPlay,
             CompleteTitle: "OUT OF LIVES", ResultCaption: "DISTANCE (M)"));
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = card.Name }, panels);
+        ModeSceneKit.ArrowSounds(rig, bullsEye: true);
         rig.Game.Good_Job_Text = panels.CompleteGoodJob;
         panels.CompleteBest.Value = "";
 

@@ -88,9 +88,9 @@ internal static class RewardPanels
         const float WheelSize = 440;
         var holder = WidgetKit.Group(scene, card, "Wheel", RectAnchor.Left, new Vector2(40, -24), new Vector2(WheelSize, WheelSize));
         var disc = WidgetKit.Icon(scene, holder.Transform, "Disc", art.Disc, RectAnchor.Center, Vector2.Zero, new Vector2(WheelSize, WheelSize));
-        for (int i = 0; i < WheelArt.Pieces.Length; i++)
+        for (int i = 0; i < WheelArt.Pieces.Count; i++)
         {
-            var dir = WheelArt.Direction(i, WheelArt.Pieces.Length);
+            var dir = WheelArt.Direction(i, WheelArt.Pieces.Count);
             var label = WidgetKit.Label(scene, disc.Transform, "Piece " + i, RectAnchor.Center, dir * WheelSize * 0.33f, new Vector2(110, 40),
                 WheelArt.Pieces[i].Amount.ToString(CultureInfo.InvariantCulture), 30f, color: Palette.TextLight, bold: true);
             label.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(dir.Y, dir.X) * 180f / MathF.PI - 90f);

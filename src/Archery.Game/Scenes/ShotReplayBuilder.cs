@@ -59,12 +59,12 @@ public static class ShotReplayBuilder
         var meshes = scene.Engine.Resources.GetOrCreate(() => new ArcheryMeshes());
         float half = ArcheryMeshes.ArrowHalfLength;
         var arrow = scene.Create(ArrowName);
-        var model = scene.Create("Model", arrow.Transform);
-        var tip = scene.Create("Tip", model.Transform);
+        var model = scene.Create(ArrowParts.Model, arrow.Transform);
+        var tip = scene.Create(ArrowParts.Tip, model.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, half);
         tip.Add<MeshRenderer>().Mesh = meshes.ArrowTip;
-        scene.Create("Shaft", model.Transform).Add<MeshRenderer>().Mesh = meshes.ArrowShaft;
-        var nock = scene.Create("Nock", model.Transform);
+        scene.Create(ArrowParts.Shaft, model.Transform).Add<MeshRenderer>().Mesh = meshes.ArrowShaft;
+        var nock = scene.Create(ArrowParts.Nock, model.Transform);
         nock.Transform.LocalPosition = new Vector3(0, 0, -half);
         nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
         arrow.SetActive(false);

@@ -56,6 +56,7 @@ public static class TimeAttackScene
         var panels = ModePanels.Build(scene, rig.Canvas.Transform, rig.Game, new ModePanelContent(
             HelpText, StoreKeys.TimeSkipHelp, timed.ToggleNoShowAgain, timed.StartPlay, CompleteTitle: "TIME'S UP"));
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = score.Name }, panels);
+        ModeSceneKit.ArrowSounds(rig, bullsEye: true);
         rig.Game.Good_Job_Text = panels.CompleteGoodJob;
 
         timed.shooter = rig.Shooter;

@@ -47,6 +47,8 @@ public static class TwoPlayersScene
         var panels = ModePanels.Build(scene, rig.Canvas.Transform, rig.Game, new ModePanelContent(
             HelpText, StoreKeys.ArcadeSkipHelp, duel.ToggleNoShowAgain, duel.StartPlay));
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = first.Name }, panels);
+        ModeSceneKit.ArrowSounds(rig, bullsEye: false);
+        ModeSceneKit.TargetPicture(rig, hitPoint);
         var result = Result(scene, rig, duel);
         var fade = HudCards.FadeImage(scene, rig.Canvas.Transform);
 

@@ -1,3 +1,7 @@
+using Archery.Game.Scripts.Economy;
+using Archery.Platform.Services;
+using Archery.Platform.Storage;
+
 namespace Archery.Game.Scripts;
 
 /// <summary>One rung of the arcade ladder: the arrows given, the score to reach, and which of the three
@@ -53,5 +57,20 @@ public static class ArcadeLevels
         }
         row = Rows[level - 1];
         return true;
+    }
+
+    /// <summary>The level stored under "Levels", or the nearest level of the table when it is none of them, with a warning.</summary>
+    public static int Playable(KeyValueStore store, Log log)
+    {
+        if (!store.HasKey(StoreKeys.Levels))
+        {
+            log.Warning("No arcade level is chosen; level 1 is played.");
+            return 1;
+        }
+        int stored = store.GetInt(StoreKeys.Levels);
+        if (TryGet(stored, out _)) return stored;
+        int nearest = Math.Clamp(stored, 1, Count);
+        log.Warning($"The chosen arcade level {stored} is not one of the levels 1 to {Count}; level {nearest} is played.");
+        return nearest;
     }
 }

@@ -20,9 +20,9 @@ public sealed class ArrowQuiver : Component
     public override void OnCreated()
     {
         _arrow = Get<Arrow>()!;
-        _model = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _model = ArrowParts.ModelOf(Transform);
         // The model turns about the tip, which stays where it struck.
-        if (_model is { ChildCount: > 0 }) _tip = _model.GetChild(0).LocalPosition;
+        if (_model?.FindChild(ArrowParts.Tip) is { } tip) _tip = tip.LocalPosition;
         if (_model is not null) _rest = _model.LocalPosition;
     }
 

@@ -1,3 +1,4 @@
+using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes;
 using Archery.Game.Scripts.Scoring;
@@ -12,35 +13,22 @@ using Archery.Platform.UI;
 namespace Archery.Game.Scripts;
 
 /// <summary>
-/// The arcade mode: sets up the chosen level, turns each arrow's hit or miss into points, sector marks, streak
-/// lamps, bonuses and pop-ups, puts the next arrow on the bow, and wins or loses the level against its required score.
+/// The arcade mode: sets up the chosen level, adds its own part to each arrow's cycle (points, sector marks,
+/// bonuses, pop-ups, the arrow count), and wins or loses the level against its required score. The cycle around
+/// each arrow (the ring model, the next arrow, the camera, the block after a hit, the record) is
+/// <see cref="ArrowCycle"/>'s.
 /// </summary>
-public sealed class ControllerArcade : Component
+public sealed partial class ControllerArcade : Component, IArrowMode
 {
     /// <summary>1 once the player has left a level by NEXT; the menu then opens its level list.</summary>
     public static int N;
 
-    public const string AimBonus = "aimBonus";
-    public const string TargetBonus = "targetBonus";
-    public const string SectorBonus = "sectorBonus";
-
-    private const string LevelsKey = StoreKeys.Levels;
-    private const string UnlockKey = StoreKeys.Unlock;
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
-    private const string Done = "done";
-    private const string TargetFaceName = "target";
-    private const int MenuBuildIndex = 1;
 
-    private const float ArrowLifeTime = 1f;
-    private const float HitBlockSeconds = 1f;
-    private const float NextArrowDelay = 1f;
     private const float PlayButtonDelay = 5f;
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
-    private const float BigTargetFactor = 1.5f;
 
-    private static readonly Vector3 One = Vector3.One;
-    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
 
     // Part of the scoring model.
     public Shooter shooter = null!;
@@ -88,11 +76,10 @@ public sealed class ControllerArcade : Component
     public SceneObject? Animatedtarget;
     public AnimationController? Anim_Up_Down, Anim_Side_Pose, Anim_Front_Back;
 
-    private bool hitRecord;
     private Color lampDefaultColor;
     private int currentArrowsCount;
     private int score;
-    private RingScoring scoring = null!;
+    private ArrowCycle cycle = null!;
     private NumberTexts numbers = null!;
     private bool bonusTargetActive;
     private bool bonusAimActive;
@@ -103,32 +90,15 @@ public sealed class ControllerArcade : Component
     private int a;
 
     private int shownRequiredScore = int.MinValue;
-    private Action waitToPlay = null!, goNextArrow = null!;
     private Routine? failRoutine;
-    private Transform? bigTarget;
-    private Vector3 bigTargetNormalScale;
+    private readonly BigTarget bigTarget = new();
 
     public override void OnCreated()
     {
-        // Made once: the delayed calls after every arrow then allocate nothing.
-        waitToPlay = waittoplay;
-        goNextArrow = GoNextArrow;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
-        scoring = new RingScoring(ScoringRules.Arcade);
-        Sectors = scoring.Sectors;
+        cycle = ArrowCycle.Of(this, shooter, ScoringRules.Arcade, RecordSlot.Arcade);
+        Sectors = cycle.Scoring.Sectors;
         SetUpLevel();
-    }
-
-    public override void OnEnabled()
-    {
-        Arrow.OnHit += Hit;
-        Arrow.OnFail += Fail;
-    }
-
-    public override void OnDisabled()
-    {
-        Arrow.OnHit -= Hit;
-        Arrow.OnFail -= Fail;
     }
 
     public override void BeforeFirstFrame() => ResetData();
@@ -149,39 +119,6 @@ public sealed class ControllerArcade : Component
         CallLater(Level_Complete_Call, WinPanelDelay);
         level_suc_int = 1;
     }
-
-    private void SetUpLevel()
-    {
-        a = PlayableLevel();
-        ArcadeLevels.TryGet(a, out var row);
-        startArrowsCount = row.Arrows;
-        Required_Score = row.RequiredScore;
-        var spawn = spawnCollider.Transform;
-        spawn.Position = spawn.Position with { X = ArcadeLevels.SpawnX };
-        Pick(row.Environment, Envirnment1, Envirnment2, Envirnment3).SetActive(true);
-        var shown = Pick(row.Target, Target1, Target2, Target3);
-        shown.SetActive(true);
-        // Hit marks are measured on the face of the target that this level shows.
-        if (shown.FindDescendant(TargetFaceName) is { } face) target = face;
-    }
-
-    /// <summary>The stored level, or the nearest level of the table when it is none of them, with a warning.</summary>
-    private int PlayableLevel()
-    {
-        if (!Store.HasKey(LevelsKey))
-        {
-            Log.Warning("No arcade level is chosen; level 1 is played.");
-            return 1;
-        }
-        int stored = Store.GetInt(LevelsKey);
-        if (ArcadeLevels.TryGet(stored, out _)) return stored;
-        int nearest = Math.Clamp(stored, 1, ArcadeLevels.Count);
-        Log.Warning($"The chosen arcade level {stored} is not one of the levels 1 to {ArcadeLevels.Count}; level {nearest} is played.");
-        return nearest;
-    }
-
-    private static SceneObject Pick(int number, SceneObject first, SceneObject second, SceneObject third) =>
-        number switch { 1 => first, 2 => second, _ => third };
 
     public void ShowPanelStart()
     {
@@ -222,7 +159,7 @@ public sealed class ControllerArcade : Component
     {
         N = 1;
         Clock.TimeScale = 1f;
-        Engine.Scenes.Load(MenuBuildIndex);
+        Engine.Scenes.Load(SceneNames.MenuBuildIndex);
     }
 
     public void ResetData()
@@ -230,79 +167,74 @@ public sealed class ControllerArcade : Component
         currentArrowsCount = startArrowsCount;
         lampDefaultColor = targetLamps[0].Color;
         score = 0;
-        shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
+        shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
         ResetSectors();
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_arrow.Transform);
-        lastRecord = IO.data?.bs_arcade ?? 0;
-        bestScoreTxt.Value = lastRecord.ToString();
+        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
+        cycle.ResetBest();
+        lastRecord = cycle.Best;
+        bestScoreTxt.Value = numbers.Of(lastRecord);
     }
 
-    public void Hit(int targetScore, float distance)
+    /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
+    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
+
+    /// <summary>Scores a miss through the arrow cycle.</summary>
+    public void Fail() => cycle.Fail();
+
+    bool IArrowMode.TakesArrows => true;
+    int IArrowMode.Shooter => ArrowOutcome.FirstShooter;
+    SceneObject IArrowMode.Face => target;
+    int IArrowMode.AimCombo => bonusAimCombo;
+    int IArrowMode.TargetCombo => bonusTargetCombo;
+
+    void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
-        _ = distance;
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
-        var tip = TipPosition();
-        var hit = scoring.Hit(targetScore, bonusAimCombo, bonusTargetCombo);
-        if (hit.AimBonusOpened) SetBonusState(AimBonus, true);
-        if (hit.Yellow)
-        {
-            if (hit.TargetBonusOpened) SetBonusState(TargetBonus, true);
-            SoundController.data?.PlayHitBullsEye();
-            SoundController.data?.PlayApplauseSound();
-        }
-        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
-        ScoringWidgets.MarkSector(sectorSprites[hit.Band]);
-        if (hit.SectorBonus) SetBonusState(SectorBonus, true);
+        var hit = arrow.Hit;
+        var tip = TipPosition(arrow);
+        if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
+        if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
+        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
+        if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         score += hit.RingPoints;
 
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
-        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
-        if (hit.WonArrows > 0)
-        {
-            UpdateArrowsCount(hit.WonArrows);
-            ScoringWidgets.PopArrows(pop_t_arrow, tip, arrowsCountTxt, SectorBonusText);
-        }
+        if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
+        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, ScoringWidgets.SectorBonusText);
 
         AddScore(hit.ComboPoints);
-        UpdateHItPointUI();
         CountBonusThrows(aimThrow, targetThrow);
         UpdateArrowsCount(-1);
-        ArrowCompleted();
-
-        ScoringWidgets.BlockShooting();
-        CallLater(waitToPlay, HitBlockSeconds);
     }
 
-    public void Fail()
+    void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         UpdateArrowsCount(-1);
-        scoring.Miss();
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
+        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
         ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
-        ArrowCompleted();
-        ScoringWidgets.PlaceMissMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
     }
 
-    private void ArrowCompleted()
+    bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
+    {
+        (at, lifeTime) = (SpawnPoint, ArrowCycle.ArrowLifeTime);
+        return currentArrowsCount >= 1;
+    }
+
+    // Closes the arrow: above the required score the camera stays and the wind no longer changes.
+    bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
     {
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
-        if (currentArrowsCount >= 1) shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
         UpdateLamps();
-        if (score > Required_Score) return;
-        CallLater(goNextArrow, NextArrowDelay);
+        if (score > Required_Score) return false;
         SwitchWind();
+        return true;
     }
 
     private void SwitchWind()
@@ -328,141 +260,36 @@ public sealed class ControllerArcade : Component
         GameController.data?.Level_Fail();
     }
 
+    /// <summary>Adds points and shows them; a score above the record is the new record, saved at once.</summary>
     public void AddScore(int score_value)
     {
         score += score_value;
         scoreTxt.Value = numbers.Of(score);
-        var io = IO.data;
-        if (io is null || score <= io.bs_arcade) return;
-        bestScoreTxt.Value = numbers.Of(score);
-        io.bs_arcade = score;
-        io.Save();
-        if (lastRecord >= 1 && !hitRecord) HitNewRecord();
+        if (cycle.OfferBest(score)) bestScoreTxt.Value = numbers.Of(score);
     }
 
-    public void HitNewRecord()
-    {
-        SoundController.data?.PlayNewRecord();
-        hitRecord = true;
-    }
+    public void HitNewRecord() => cycle.HitNewRecord();
 
-    private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
-
-
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
-    }
-
-    /// <summary>
-    /// Opens (true) or closes a bonus. Every opening sounds. The aim bonus shows the dotted preview and the target
-    /// bonus enlarges the target, each for its number of throws; the sector bonus only sounds (its arrows are won by the hit).
-    /// </summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        if (enable) SoundController.data?.PlayBonusOpen();
-        switch (bonusName)
-        {
-            case AimBonus:
-                bonusAimActive = enable;
-                if (enable)
-                {
-                    bonusAimThrows = 0;
-                    Announce(pop_t_aim);
-                }
-                bonusAimIcon?.SetActive(enable);
-                break;
-            case TargetBonus:
-                if (enable)
-                {
-                    if (!bonusTargetActive) GrowTarget();
-                    bonusTargetThrows = 0;
-                    Announce(pop_t_big_target);
-                }
-                else if (bonusTargetActive) ShrinkTarget();
-                bonusTargetActive = enable;
-                bonusTargetIcon?.SetActive(enable);
-                break;
-        }
-    }
-
-    // Each arrow loosed under an open bonus uses one of its throws; the arrow that opened it does not. The streak
-    // goes on counting, so it cannot open the bonus again before a miss ends it.
-    private void CountBonusThrows(bool aimThrow, bool targetThrow)
-    {
-        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(AimBonus, false);
-        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(TargetBonus, false);
-    }
-
-    // The moving part carries the face and the ring triggers, so all of them grow together.
-    private void GrowTarget()
-    {
-        bigTarget = target.Transform.Parent;
-        if (bigTarget is null) return;
-        bigTargetNormalScale = bigTarget.LocalScale;
-        SetScale(bigTarget, bigTargetNormalScale * BigTargetFactor);
-    }
-
-    private void ShrinkTarget()
-    {
-        if (bigTarget is not null) SetScale(bigTarget, bigTargetNormalScale);
-        bigTarget = null;
-    }
-
-    // A moving target is posed from its animator's rest pose every frame, so the rest pose takes the scale too,
-    // keeping the place and turn the movement swings about.
-    private static void SetScale(Transform part, Vector3 scale)
-    {
-        if (part.Owner.Get<Animator>() is { } animator)
-        {
-            var rest = animator.RestPose;
-            Vector3 position = part.LocalPosition;
-            Quaternion rotation = part.LocalRotation;
-            part.LocalPosition = rest.Position;
-            part.LocalRotation = rest.Rotation;
-            part.LocalScale = scale;
-            animator.ResetRestPose();
-            part.LocalPosition = position;
-            part.LocalRotation = rotation;
-        }
-        part.LocalScale = scale;
-    }
-
-    private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
-
-    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     private void ResetSectors()
     {
-        scoring.ResetSectors();
+        cycle.Scoring.ResetSectors();
         ScoringWidgets.OpenSectors(sectorSprites);
     }
 
-    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
 
-    private static void waittoplay() => ScoringWidgets.ResumeShooting();
+    public void waittoplay() => cycle.ResumeShooting();
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
     public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
 
-    public void D_SwitchAimBonus()
-    {
-        SetBonusState(AimBonus, !bonusAimActive);
-        shooter.isAimExtended = bonusAimActive;
-    }
-
-    public void D_SwitchTargetBonus() => SetBonusState(TargetBonus, !bonusTargetActive);
-
-    public void D_SwitchTargetUI()
-    {
-        var picture = hitPointUI.Transform.Parent?.Owner;
-        picture?.SetActive(!hitPointUI.IsActive);
-    }
+    public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
     // Without an arrow on the bow the pop-ups appear at the spawn point.
-    private Vector3 TipPosition() => ScoringWidgets.Tip(shooter)?.Position ?? SpawnPoint;
+    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
 }

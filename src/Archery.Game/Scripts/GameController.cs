@@ -1,3 +1,4 @@
+using Archery.Game.Scenes;
 using System.Numerics;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Audio;
@@ -28,7 +29,6 @@ public sealed class GameController : Component
 
     private const float FirstPersonTimeScale = 1f;
     private const float ThirdPersonTimeScale = 1.5f;
-    private const int MenuBuildIndex = 1;
     private const string CoinsKey = StoreKeys.TotalCoins;
     private const string Greeting = "Good Job ";
 
@@ -86,7 +86,8 @@ public sealed class GameController : Component
         PanelPause.SetActive(false);
         PanelComplete.SetActive(false);
         Owner.Broadcast("ShowPanelStart");
-        Clock.TimeScale = ThirdPersonTimeScale;
+        // The view the camera starts in sets the time scale, as every later switch, pause and resume does.
+        Clock.TimeScale = ViewTimeScale;
         ShowSensitivity();
         Player_Name.Value = PlayerNames.Shown(Store, Log);
     }
@@ -226,7 +227,7 @@ public sealed class GameController : Component
     {
         // The menu runs at normal speed, also when it is left for from the pause panel.
         Clock.TimeScale = 1f;
-        Engine.Scenes.Load(MenuBuildIndex);
+        Engine.Scenes.Load(SceneNames.MenuBuildIndex);
     }
 
     public void RateGameBtn(string bundle_ID)

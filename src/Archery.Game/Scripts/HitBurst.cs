@@ -71,8 +71,8 @@ public sealed class HitBurst : Component
     {
         _ = distance;
         var arrow = shooter.lastShotArrow;
-        if (arrow is null || arrow.Transform.ChildCount == 0 || arrow.Transform.GetChild(0).ChildCount == 0) return;
-        Transform.Position = arrow.Transform.GetChild(0).GetChild(0).Position;
+        if (arrow is null || ArrowParts.TipOf(arrow.Transform) is not { } tip) return;
+        Transform.Position = tip.Position;
         bool bull = score >= BullsEye;
         _reach = bull ? BullsEyeReach : Reach;
         _size = bull ? BullsEyeSparkSize : SparkSize;

@@ -231,7 +231,7 @@ public sealed class Shooter : Component
 
         startPos = t.LocalPosition;
         arrowRigidbody = body;
-        BowStringMiddle = t.GetChild(0).GetChild(2);
+        BowStringMiddle = ArrowParts.NockOf(t);
     }
 
     /// <summary>The wind's push on an arrow loosed now (an acceleration along the range); zero in calm air.</summary>

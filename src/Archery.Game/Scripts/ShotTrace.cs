@@ -69,9 +69,7 @@ public sealed class ShotTrace : Component
         _fixedPoints = 0;
         var shot = shooter.lastShotArrow;
         _arrow = shot?.Get<Arrow>();
-        _tip = shot is not null && shot.Transform.ChildCount > 0 && shot.Transform.GetChild(0).ChildCount > 0
-            ? shot.Transform.GetChild(0).GetChild(0)
-            : shot?.Transform;
+        _tip = shot is null ? null : ArrowParts.TipOf(shot.Transform) ?? shot.Transform;
         if (_tip is not null) Extend(_tip.Position);
     }
 

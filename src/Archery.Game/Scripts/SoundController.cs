@@ -36,8 +36,10 @@ public sealed class SoundController : Component
 
     public Slider musicVolumeSlider = null!, soundVolumeSlider = null!;
 
-    /// <summary>Draws the shuffle and the shot variants; tests set a seeded or scripted one.</summary>
-    public Random random = Random.Shared;
+    /// <summary>Draws the shuffle and the shot variants; unset, the game's seedable random source does (tests set a scripted one).</summary>
+    public Random? random;
+
+    private Random Rng => random ?? PlayRandom.Of(Engine).Random;
 
     /// <summary>The volume a new track starts at when there is no settings file to give the player's.</summary>
     public const float NextTrackVolume = 0.3f;
@@ -134,7 +136,7 @@ public sealed class SoundController : Component
     public void PlayArrowShotAt(Vector3? at)
     {
         if (arrowShots.Length == 0) return;
-        PlayPanned(arrowShots[random.Next(0, arrowShots.Length)], PanOf(at));
+        PlayPanned(arrowShots[Rng.Next(0, arrowShots.Length)], PanOf(at));
     }
 
     /// <summary>The pan of a world point: where the main camera shows it, left to right.</summary>
@@ -182,7 +184,7 @@ public sealed class SoundController : Component
     {
         for (int i = 0; i < tracks.Length; i++)
         {
-            int j = random.Next(i, tracks.Length);
+            int j = Rng.Next(i, tracks.Length);
             (tracks[i], tracks[j]) = (tracks[j], tracks[i]);
         }
     }

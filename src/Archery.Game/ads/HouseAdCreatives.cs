@@ -16,7 +16,7 @@ public static class HouseAdCreatives
     private static readonly Color Violet = Color.FromHex(0x7B5CC4);
 
     /// <summary>The ads everyone may see.</summary>
-    public static readonly HouseAdCreative[] General =
+    public static readonly IReadOnlyList<HouseAdCreative> General =
     [
         new("TIME ATTACK", "Score all you can before the clock runs out.", Red, HouseAdArt.Target),
         new("DISTANCE", "Every hit carries you further. How far can you go?", Blue, HouseAdArt.Target),
@@ -49,7 +49,7 @@ public static class HouseAdCreatives
     {
         if (personalised && turn % 2 == 1)
             return (turn / 2) % 2 == 0 || coins <= 0 ? NextLevel(levelsWon) : Savings(coins);
-        var index = ((turn % General.Length) + General.Length) % General.Length;
+        var index = ((turn % General.Count) + General.Count) % General.Count;
         return General[index];
     }
 

@@ -1,3 +1,4 @@
+using Archery.Game.Scripts;
 using Archery.Game.Game_Scripts;
 using Archery.Platform.Scenes;
 
@@ -15,7 +16,8 @@ public sealed class PrizeWheel : Component
     public Transform disc = null!;
     public float spinSeconds = 4.2f;
     public int turns = 5;
-    public Random random = new();
+    /// <summary>Draws the winning piece; unset, the game's seedable random source does.</summary>
+    public Random? random;
 
     private Action? _onStart;
     private Action<WheelPiece>? _onEnd;
@@ -38,7 +40,7 @@ public sealed class PrizeWheel : Component
     public bool Spin()
     {
         if (IsSpinning || pieces.Count == 0) return false;
-        _winner = WheelMath.Choose(pieces, random.NextDouble());
+        _winner = WheelMath.Choose(pieces, (random ?? PlayRandom.Of(Engine).Random).NextDouble());
         _from = _angle % 360f;
         _to = WheelMath.StopAngle(_from, _winner, pieces.Count, turns);
         _elapsed = 0;

@@ -157,7 +157,7 @@ public sealed class SpinWheelListener : Component
                 TimerGroup.SetActive(false);
                 yield break;
             }
-            long seconds = (long)Math.Ceiling(left.TotalSeconds - 1e-6);
+            long seconds = SpinCooldown.WholeSeconds(left);
             if (seconds != shown)
             {
                 shown = seconds;

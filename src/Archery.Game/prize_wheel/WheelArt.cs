@@ -9,7 +9,7 @@ public sealed class WheelArt
 {
     public const int Size = 320;
 
-    public static readonly WheelPiece[] Pieces =
+    public static readonly IReadOnlyList<WheelPiece> Pieces =
     [
         new(100, 18, Color.FromHex(0xE2392E)),
         new(50, 22, Color.FromHex(0x2F86D8)),
@@ -45,7 +45,7 @@ public sealed class WheelArt
         var rim = Color.FromHex(0xF5C542);
         var edge = Color.FromHex(0x3A2A1A);
         var line = Color.FromHex(0xFFF4D6);
-        int n = Pieces.Length;
+        int n = Pieces.Count;
         float step = WheelMath.PieceAngle(n);
         float centre = Size / 2f, outer = Size / 2f - 1, rimInner = outer - 10, hub = 26, hubHole = 16;
         for (int y = 0; y < Size; y++)

@@ -15,9 +15,9 @@ public static class DailyCalendar
     public static readonly TimeSpan Grace = TimeSpan.FromHours(48);
 
     /// <summary>The coins of each day, day 1 first.</summary>
-    public static readonly int[] Coins = [100, 200, 250, 350, 500, 700, 1000];
+    public static readonly IReadOnlyList<int> Coins = [100, 200, 250, 350, 500, 700, 1000];
 
-    public static int Days => Coins.Length;
+    public static int Days => Coins.Count;
 
     /// <summary>The coins of a day (1-based); 0 for a day outside the calendar.</summary>
     public static int CoinsOf(int day) => day >= 1 && day <= Days ? Coins[day - 1] : 0;

@@ -44,7 +44,7 @@ public sealed class TimedRewards : Component
         if (last == DateTimeOffset.MinValue) return TimeSpan.Zero;
         var cooldown = rewards[index].cooldown;
         var left = cooldown - (WallClock.Of(Engine).UtcNow - last);
-        return left <= TimeSpan.Zero ? TimeSpan.Zero : left > cooldown ? cooldown : left;
+        return SpinCooldown.Clamp(left, cooldown);
     }
 
     public void ClaimPrize(int index)
@@ -65,7 +65,7 @@ public sealed class TimedRewards : Component
     {
         if (claimLabel is null || rewards.Count == 0 || !claimLabel.Owner.IsActive) return;
         var left = TimeLeft(0);
-        long seconds = left <= TimeSpan.Zero ? -1 : (long)Math.Ceiling(left.TotalSeconds - 1e-6);
+        long seconds = left <= TimeSpan.Zero ? -1 : SpinCooldown.WholeSeconds(left);
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
         if (claimButton is not null) claimButton.Interactable = seconds < 0;

@@ -39,8 +39,8 @@ public sealed class KeyValueStore : IDisposable
 
     private static readonly string[] Companions = ["-wal", "-shm", "-journal"];
 
-    // SQLite result codes that mean the file may be read but not written.
-    private const int SqlitePermission = 3, SqliteReadOnly = 8, SqliteIoError = 10, SqliteFull = 13, SqliteCantOpen = 14;
+    // SQLite result codes of a file that may be read but not written: read-only, and a full disk.
+    private const int SqliteReadOnly = 8, SqliteFull = 13;
 
     // Longest part of a key quoted in a log line; keys come from the file and may be of any length.
     private const int LoggedKeyLength = 64;

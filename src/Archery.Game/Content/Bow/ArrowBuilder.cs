@@ -22,19 +22,19 @@ public static class ArrowBuilder
         float half = ArcheryMeshes.ArrowHalfLength;
 
         var arrow = scene.CreateTemplate(TemplateName);
-        var model = scene.Create("Model", arrow.Transform);
+        var model = scene.Create(ArrowParts.Model, arrow.Transform);
         // The nock sits on the string's line at rest, and the tip stays in front of the riser at a full draw.
         model.Transform.LocalPosition = new Vector3(0, 0, ModelForward);
 
-        var tip = scene.Create("Tip", model.Transform);
+        var tip = scene.Create(ArrowParts.Tip, model.Transform);
         tip.Transform.LocalPosition = new Vector3(0, 0, half);
         tip.Add<MeshRenderer>().Mesh = meshes.ArrowTip;
-        scene.Create("HitMark", tip.Transform);
+        scene.Create(ArrowParts.HitMark, tip.Transform);
 
-        var shaft = scene.Create("Shaft", model.Transform);
+        var shaft = scene.Create(ArrowParts.Shaft, model.Transform);
         shaft.Add<MeshRenderer>().Mesh = meshes.ArrowShaft;
 
-        var nock = scene.Create("Nock", model.Transform);
+        var nock = scene.Create(ArrowParts.Nock, model.Transform);
         nock.Transform.LocalPosition = new Vector3(0, 0, -half);
         nock.Add<MeshRenderer>().Mesh = meshes.ArrowNock;
 

@@ -29,7 +29,7 @@ public static class TargetBuilder
     public const string FaceName = "target";
     public const string TargetTag = "target";
     public const string PoleTag = "pole";
-    public const int RingLayer = 8;
+    public const int RingLayer = Arrow.RingLayer;
     public const float RingThickness = 0.02f;
     public const float RingSpacing = 0.02f;
 

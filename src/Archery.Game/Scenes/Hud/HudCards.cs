@@ -116,7 +116,7 @@ public static class HudCards
         if (withSectors)
         {
             var sectorRow = Row(scene, bonus, "Sectors", "COLOURS", y);
-            for (int i = 0; i < Palette.Bands.Length; i++)
+            for (int i = 0; i < Palette.Bands.Count; i++)
             {
                 var image = Badge(scene, sectorRow.Transform, "Sector " + (i + 1), i, 36, sprites);
                 image.Color = Palette.Bands[i].WithAlpha(0.5f);

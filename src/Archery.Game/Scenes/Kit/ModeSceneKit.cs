@@ -6,6 +6,7 @@ using Archery.Game.Content.Meshes;
 using Archery.Game.Content.UI;
 using Archery.Game.Content.World;
 using Archery.Game.Scripts;
+using Archery.Game.Scripts.Scoring;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -25,7 +26,11 @@ public sealed record ModeRig(
     BoxCollider SpawnBox,
     Shooter Shooter,
     RectangleTransform Canvas,
-    Camera Camera);
+    Camera Camera)
+{
+    /// <summary>The cycle around each arrow, beside the mode's controller; the scene's listeners hear it.</summary>
+    public ArrowCycle Cycle { get; init; } = null!;
+}
 
 /// <summary>
 /// What every mode scene shares: the settings file and the game state, three places (inactive until the mode
@@ -60,6 +65,7 @@ public static class ModeSceneKit
 
         var controllers = scene.Create("GameController");
         var game = controllers.Add<GameController>();
+        var cycle = controllers.Add<ArrowCycle>();
         addController(controllers);
 
         // The world.
@@ -105,11 +111,12 @@ public static class ModeSceneKit
 
         game.shooter = shooter;
         game.canvasRect = canvas;
-        return new ModeRig(game, controllers, places, targets, firstMover, motions, spawnBox, shooter, canvas, camera);
+        cycle.shooter = shooter;
+        return new ModeRig(game, controllers, places, targets, firstMover, motions, spawnBox, shooter, canvas, camera) { Cycle = cycle };
     }
 
     /// <summary>The bow and its aim, standing at the spawn point.</summary>
-    private static Shooter Bow(Scene scene, Vector3 at)
+    public static Shooter Bow(Scene scene, Vector3 at)
     {
         var shooterObject = scene.Create("Shooter");
         shooterObject.Transform.Position = at;
@@ -176,6 +183,24 @@ public static class ModeSceneKit
         GameplayAudioRig.Build(scene, panels.Music, panels.Sound);
         // After the panels, so the replay's input catcher lies over them.
         ShotReplayBuilder.Build(scene, rig.Shooter, frame.GameUI.Transform);
+    }
+
+    /// <summary>The sounds of a scored arrow; <paramref name="bullsEye"/> adds the bull's-eye cue to a gold hit's applause.</summary>
+    public static ArrowSounds ArrowSounds(ModeRig rig, bool bullsEye)
+    {
+        var sounds = rig.Controllers.Add<ArrowSounds>();
+        sounds.cycle = rig.Cycle;
+        sounds.bullsEye = bullsEye;
+        return sounds;
+    }
+
+    /// <summary>The small target's mark of each arrow.</summary>
+    public static TargetPicture TargetPicture(ModeRig rig, SceneObject hitPointUI)
+    {
+        var picture = rig.Controllers.Add<TargetPicture>();
+        picture.cycle = rig.Cycle;
+        picture.hitPointUI = hitPointUI;
+        return picture;
     }
 
     /// <summary>The ring colours by band, from the gold centre out, as the pop-ups colour a ring score.</summary>

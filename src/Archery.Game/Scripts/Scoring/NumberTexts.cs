@@ -58,15 +58,4 @@ public sealed class NumberTexts
         var text = metres.ToString(fixedPoint ? "0.0" : "0.#", CultureInfo.InvariantCulture);
         return withUnit ? text + " M" : text;
     }
-
-    /// <summary>Fills the table up to <paramref name="upTo"/> now, so play later makes no text.</summary>
-    public NumberTexts Warm(int upTo)
-    {
-        for (int i = Smallest; i <= Math.Min(upTo, Largest); i++)
-        {
-            Of(i);
-            Signed(i);
-        }
-        return this;
-    }
 }

@@ -10,6 +10,11 @@ public sealed class RingScoring
 {
     public const string Done = "done";
 
+    /// <summary>The names of the three bonuses, as a mode's bonus state is switched by name.</summary>
+    public const string AimBonus = "aimBonus";
+    public const string TargetBonus = "targetBonus";
+    public const string SectorBonus = "sectorBonus";
+
     private readonly ScoringRules _rules;
 
     public RingScoring(ScoringRules rules)

@@ -18,6 +18,9 @@ public static class ScoringWidgets
 
     public static readonly Color LitLamp = new(0, 1, 0, 1);
 
+    /// <summary>The arrow pop-up of a full set of sectors ("+5").</summary>
+    public static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
+
     private static readonly Vector3 One = Vector3.One;
     private static readonly Vector3 ScorePopOffset = new(0, 1.5f, 0);
     private static readonly Vector3 ComboPopOffset = new(0, -2f, 0);
@@ -59,6 +62,25 @@ public static class ScoringWidgets
         motion?.ScalePunch(One, 0.5f, 1, 1.5f, 0f);
     }
 
+    /// <summary>
+    /// The pop-ups of a hit in the modes with sectors: the ring score, the combo flying to the thrower's score, and
+    /// the arrows won flying to the thrower's arrow count.
+    /// </summary>
+    public static void PopHit(NumberTexts numbers, in ArrowOutcome arrow, Vector3 tip, Text ringPop, Text comboPop, Text scoreTxt,
+        Text arrowPop, Text arrowsTxt, string wonText)
+    {
+        PopRingScore(numbers, ringPop, tip, arrow.Ring, arrow.Hit.InCombo);
+        if (arrow.Hit.InCombo) PopCombo(comboPop, tip, scoreTxt);
+        if (arrow.Hit.WonArrows > 0) PopArrows(arrowPop, tip, arrowsTxt, wonText);
+    }
+
+    /// <summary>Lights both streak rows from the ring model's streaks.</summary>
+    public static void LightStreaks(Image[] aimLamps, Image[] targetLamps, RingScoring scoring, Color unlit)
+    {
+        LightLamps(targetLamps, scoring.comboHits_bonusTarget, unlit);
+        LightLamps(aimLamps, scoring.comboHits_bonusAim, unlit);
+    }
+
     /// <summary>"-1" placed over a miss but not animated: it shows only while an earlier punch still holds it up.</summary>
     public static void PlaceMissPop(Text popUp, Vector3 tip)
     {
@@ -67,27 +89,24 @@ public static class ScoringWidgets
     }
 
     /// <summary>Places and punches the mark of the hit on the small target picture.</summary>
-    public static void PlaceHitMark(SceneObject hitPointUI, SceneObject target, Transform? tip)
+    public static void PlaceHitMark(SceneObject hitPointUI, SceneObject target, Vector3 hitMark)
     {
         hitPointUI.SetActive(true);
         if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.HitColour;
-        if (tip is not null && tip.ChildCount > 0)
-        {
-            // The target's local z runs across the picture and its local x up it.
-            var local = target.Transform.InverseTransformPoint(tip.GetChild(0).Position);
-            if (hitPointUI.Get<RectangleTransform>() is { } rect)
-                rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
-        }
+        // The target's local z runs across the picture and its local x up it.
+        var local = target.Transform.InverseTransformPoint(hitMark);
+        if (hitPointUI.Get<RectangleTransform>() is { } rect)
+            rect.AnchoredPosition = new Vector2(local.Z * HitMarkScale, local.X * HitMarkScale);
         hitPointUI.Get<Transformer>()?.ScalePunch(HitMarkPunch, 0.5f, 1, 0f, 0f);
     }
 
     /// <summary>Marks a miss on the small target: off its face, in the direction the arrow went past.</summary>
-    public static void PlaceMissMark(SceneObject hitPointUI, SceneObject target, Transform? tip)
+    public static void PlaceMissMark(SceneObject hitPointUI, SceneObject target, Vector3 tip)
     {
         hitPointUI.SetActive(true);
-        if (tip is not null && hitPointUI.Get<RectangleTransform>() is { } rect)
+        if (hitPointUI.Get<RectangleTransform>() is { } rect)
         {
-            var local = target.Transform.InverseTransformPoint(tip.Position);
+            var local = target.Transform.InverseTransformPoint(tip);
             rect.AnchoredPosition = HitMarks.OffFace(new Vector2(local.Z, local.X) * HitMarkScale);
         }
         if (hitPointUI.Get<Image>() is { } image) image.Color = HitMarks.MissColour;
@@ -107,11 +126,27 @@ public static class ScoringWidgets
         sprite.Color = sprite.Color.WithAlpha(1f);
     }
 
+    /// <summary>Marks the sector of a hit's band done, after reopening them all when the hit repeated a band.</summary>
+    public static void MarkSectorOf(List<Image> sprites, in HitOutcome hit)
+    {
+        if (hit.SectorsReopened) OpenSectors(sprites);
+        MarkSector(sprites[hit.Band]);
+    }
+
     /// <summary>Shows all sectors open.</summary>
     public static void OpenSectors(List<Image> sprites)
     {
         for (int i = 0; i < sprites.Count; i++) sprites[i].Color = sprites[i].Color.WithAlpha(OpenSectorAlpha);
     }
+
+    /// <summary>Hides text pop-ups at scale zero.</summary>
+    public static void Hide(params ReadOnlySpan<Text> popUps)
+    {
+        foreach (var popUp in popUps) Hide(popUp.Transform);
+    }
+
+    /// <summary>Shows the small target picture when its mark is hidden, hides it otherwise (a debug button).</summary>
+    public static void ToggleTargetPicture(SceneObject hitPointUI) => hitPointUI.Transform.Parent?.Owner.SetActive(!hitPointUI.IsActive);
 
     /// <summary>Hides pop-ups at scale zero.</summary>
     public static void Hide(Transform? popUp)
@@ -140,14 +175,8 @@ public static class ScoringWidgets
         if (GameController.data is { gameState: GameController.State.InGame } game) game.isPlaying = true;
     }
 
-    /// <summary>The tip of the arrow on the bow: the first child of the arrow's model.</summary>
-    public static Transform? Tip(Shooter shooter)
-    {
-        var arrow = shooter.currentArrow;
-        if (arrow is null || arrow.Transform.ChildCount == 0) return null;
-        var model = arrow.Transform.GetChild(0);
-        return model.ChildCount > 0 ? model.GetChild(0) : null;
-    }
+    /// <summary>The tip of the arrow on the bow (the first part of the arrow's model).</summary>
+    public static Transform? Tip(Shooter shooter) => shooter.currentArrow is { } arrow ? ArrowParts.TipOf(arrow.Transform) : null;
 
     /// <summary>A random point of a box's face towards the shooting plane: its centre's z, x and y within the box.</summary>
     public static Vector3 RandomPointIn(BoxCollider box, Random random)

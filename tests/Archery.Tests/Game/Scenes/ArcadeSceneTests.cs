@@ -93,8 +93,9 @@ public class ArcadeSceneTests
         Assert.True(mover.FindChild("Face")!.Position.X > previousX);
     }
 
-    // Fields the scene leaves empty: a clip no operation reads, and the playlist, which arrives once the music is made.
-    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks", "lastShotArrow"];
+    // Fields the scene leaves empty: a clip no operation reads, the playlist, which arrives once the music is made, and
+    // the sounds' random source, which tests set (the game's seedable one draws otherwise).
+    private static readonly HashSet<string> NotSetByTheScene = ["VoiceName", "tracks", "lastShotArrow", "random"];
 
     [Fact]
     public void EveryReferenceOfTheGamesComponents_IsSet()

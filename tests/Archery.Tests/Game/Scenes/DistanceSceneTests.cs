@@ -118,6 +118,29 @@ public sealed class DistanceSceneTests : IDisposable
         Assert.Equal(11.5f, far.Distance);
     }
 
+    // Columns: the best the store holds (damaged or not), the best the game starts with in tenths of a metre.
+    [Theory]
+    [InlineData(float.NaN, 0)]
+    [InlineData(-5f, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    [InlineData(1e12f, 0)]
+    [InlineData(20.5f, 205)]
+    public void ADamagedStoredBest_CountsAsNone_AndTheFirstBestIsSavedInBothPlaces(float stored, int startBest)
+    {
+        var far = Load(() => _h.Engine.Store.SetFloat("BestDistance", stored));
+        Assert.Equal(startBest / 10f, far.LastRecord);
+
+        Shoot(10);
+
+        // From 10 m a 10 reaches 13 m: a new best unless the stored one was higher.
+        float best = Math.Max(13f, startBest / 10f);
+        Assert.Equal(best, _h.Engine.Store.GetFloat("BestDistance"));
+        Assert.Equal(best, IO.data!.bs_distance);
+        if (startBest >= 130) return;
+        using var file = File.OpenRead(Path.Combine(_h.DataDirectory, "gameData.dat"));
+        Assert.Equal(best, RecordsFile.Read(file).bs_distance); // a new best is saved at once, not at the end of the game
+    }
+
     [Fact]
     public void EveryArrow_IsPlacedInTheSpawnBox_TheFirstToo()
     {
@@ -130,5 +153,72 @@ public sealed class DistanceSceneTests : IDisposable
             Assert.InRange(at.Y, bounds.Min.Y, bounds.Max.Y);
             Shoot(ModeShots.Miss);
         }
+    }
+
+    [Fact]
+    public void OnTheLastLife_AFreshArrowIsReadyToShoot()
+    {
+        var far = Load();
+        for (int miss = 0; miss < 5; miss++) Shoot(ModeShots.Miss);
+        var spent = far.shooter.currentArrow;
+        Shoot(ModeShots.Miss);
+
+        Assert.Equal(1, far.Lifes);
+        Assert.NotSame(spent, far.shooter.currentArrow);
+        Assert.True(ModeShots.WaitForBow(_h, maxFrames: 5));
+        Assert.Null(_h.Scene.Find("PanelComplete"));
+    }
+
+    // Columns: ring, the entry of the colours the ring pop-up takes, lives won.
+    [Theory]
+    [InlineData(10, 0, 2)]
+    [InlineData(9, 0, 1)]
+    [InlineData(7, 1, 0)]
+    [InlineData(5, 2, 0)]
+    [InlineData(3, 3, 0)]
+    [InlineData(2, 4, 0)]
+    public void TheRingPopUp_TakesItsBandsColour_AndGoldWinsLivesWithTheirPopUp(int ring, int colour, int won)
+    {
+        var far = Load();
+        var hearts = far.pop_delta_hearts.Transform;
+
+        Shoot(ring);
+
+        Assert.Equal(far.colors[colour], far.pop_t_targetScore.Color);
+        Assert.Equal(ring.ToString(), far.pop_t_targetScore.Value);
+        Assert.Equal(7 + won, far.Lifes);
+        Assert.Equal(won > 0, far.pop_delta_hearts.Get<Transformer>()!.needScale);
+        if (won > 0) Assert.Equal("+" + won, hearts.GetChild(0).Owner.Get<Text>()!.Value);
+    }
+
+    [Fact]
+    public void TheTargetMovesSlowly_UpToThirtyMetres_AndFasterBeyond()
+    {
+        var far = Load();
+        var mover = far.target.Transform.Parent!.Owner.Get<Archery.Platform.Rendering.Animator>()!;
+        Assert.Equal(0.05f, mover.Speed);
+        // From 10 m: six 10s reach 28 m, a seventh 31 m.
+        for (int i = 0; i < 6; i++)
+        {
+            Shoot(10);
+            _h.Seconds(1.1f);
+        }
+        Assert.Equal(0.05f, mover.Speed);
+        Shoot(10);
+        Assert.Equal(0.1f, mover.Speed);
+    }
+
+    [Fact]
+    public void AGameStarts_AtTenMetresWithSevenLives_InACalmWind_WithTheTargetsFirstMovement_AndThePopUpsHidden()
+    {
+        var far = Load();
+
+        Assert.Equal(("10.0 M", "7"), (TextOf("distanceTxt"), TextOf("My_Lifes_Text")));
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => i == DistanceWindTable.Calm), far.WindImgs.Select(w => w.IsActiveSelf));
+        Assert.Equal("target_1", far.target.Transform.Parent!.Owner.Get<Archery.Platform.Rendering.Animator>()!.CurrentState);
+        foreach (var pop in new[] { far.pop_delta_hearts.Transform, far.pop_t_aim.Transform, far.pop_t_big_target.Transform, far.pop_t_targetScore.Transform })
+            Assert.Equal(System.Numerics.Vector3.Zero, pop.LocalScale);
+        Assert.False(far.shooter.isAimExtended);
+        Assert.Equal("", TextOf("bestDistanceTxt")); // no best stored yet
     }
 }

@@ -71,14 +71,14 @@ public class MenuRewardTests
         Assert.NotEqual(startAngle, wheel.spinWheel.Angle);
         SpinToTheEnd(h, wheel);
 
-        int won = WheelArt.Pieces[WheelMath.PieceAt(wheel.spinWheel.Angle, WheelArt.Pieces.Length)].Amount;
+        int won = WheelArt.Pieces[WheelMath.PieceAt(wheel.spinWheel.Angle, WheelArt.Pieces.Count)].Amount;
         Assert.Equal(40 + won, h.Engine.Store.GetInt("TotalCoins"));
         Assert.False(h.Engine.Store.HasUnsavedChanges);
         Assert.Equal(40 + won, OnDisk(h, "TotalCoins"));
         Assert.Equal(Start, WallClock.Read(h.Engine.Store, "LastSpinTime"));
         Assert.Contains($"Spin has ended, rewarding player with {won} coins", h.Log.Texts);
 
-        Assert.True(ticks >= wheel.spinWheel.turns * WheelArt.Pieces.Length, $"only {ticks} ticks in a spin of {wheel.spinWheel.turns} turns");
+        Assert.True(ticks >= wheel.spinWheel.turns * WheelArt.Pieces.Count, $"only {ticks} ticks in a spin of {wheel.spinWheel.turns} turns");
         h.Seconds(0.3f);
         Assert.Equal(1, coinSounds);
         Assert.Equal((40 + won).ToString(CultureInfo.InvariantCulture), Manager(h).playerCoinsText.Value);

@@ -2,6 +2,8 @@ using Archery.Game.Content.Audio;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Modes.TwoPlayers;
+using Archery.Game.Scripts.Scoring;
+using System.Numerics;
 using Archery.Platform.UI;
 using Archery.Tests.Harness;
 
@@ -115,5 +117,175 @@ public sealed class TwoPlayersSceneTests : IDisposable
         Assert.Equal(1, places.Count(p => p));
         Assert.True(places[duel.EnvironmentIndex]);
         Assert.Contains("EnvirnmentValue" + duel.EnvironmentIndex, _h.Log.Texts);
+    }
+
+    [Fact]
+    public void Misses_CostTheThrowerAnArrow_ScoreNothing_AndTheScoreCardsShowEachPlayersPoints()
+    {
+        var duel = Load();
+        foreach (var ring in new[] { 7, ModeShots.Miss, ModeShots.Miss, 9 })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, ring);
+        }
+
+        Assert.Equal((7, 9), (duel.Score1, duel.Score2));
+        Assert.Equal((6, 6), (duel.Arrows1, duel.Arrows2));
+        Assert.Equal(("7", "9"), (TextOf("scoreTxt"), TextOf("scoreP2Txt")));
+        Assert.Equal(("6", "6"), (TextOf("arrowsCountTxt"), TextOf("arrows2CountTxt")));
+    }
+
+    [Fact]
+    public void EachMissIsMarkedOnTheSmallTarget_InTheDirectionItsOwnArrowWent()
+    {
+        var duel = Load();
+        var bow = GameController.data!.shooter;
+        var face = duel.target.Transform;
+        var mark = duel.hitPointUI.Get<RectangleTransform>()!;
+        var marks = new List<Vector2>();
+        // Past the face's top, then past its side: each mark lies off the face in its own arrow's direction.
+        foreach (var past in new[] { new Vector3(3f, 0f, 0f), new Vector3(0f, 0f, 3f) })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ScoringWidgets.Tip(bow)!.Position = face.TransformPoint(past);
+            ModeShots.Land(_h, ModeShots.Miss);
+            marks.Add(mark.AnchoredPosition);
+        }
+
+        Assert.True(marks[0].Y > HitMarks.FaceRadius && Math.Abs(marks[0].X) < 1f, $"first mark at {marks[0]}");
+        Assert.True(marks[1].X > HitMarks.FaceRadius && Math.Abs(marks[1].Y) < 1f, $"second mark at {marks[1]}");
+    }
+
+    [Fact]
+    public void TheComboFliesToTheThrowersScore_AndAfterTheLastArrowTheBannerNamesNoTurn()
+    {
+        var duel = Load();
+        var combo = _h.Scene.Find("pop_t_comboScore")!.Get<Transformer>()!;
+        var secondScore = _h.Scene.Find("scoreP2Txt")!.Get<RectangleTransform>()!;
+        // Four hits in a row, turn by turn: the fourth, the second player's, is inside the combo.
+        foreach (var ring in new[] { 8, 8, 8, 8 })
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, ring);
+        }
+        Assert.Equal(new Vector3(GameController.data!.WidgetToCanvasPosition(secondScore), 0f), combo.toPos);
+
+        while (duel.Arrows1 > 0 || duel.Arrows2 > 0)
+        {
+            Assert.True(ModeShots.WaitForBow(_h));
+            ModeShots.Land(_h, 2);
+        }
+        _h.Seconds(2.05f);
+
+        Assert.NotNull(_h.Scene.Find("Panel_Game_Complete"));
+        Assert.Null(_h.Scene.Find("Player_Turn_Text"));
+    }
+
+    [Fact]
+    public void AMatchStarts_WithBothCardsAtZero_EightArrowsEach_ThePopUpsHidden_AndTheFirstPlayersTurn()
+    {
+        var duel = Load("Robin");
+
+        Assert.Equal(("0", "0"), (TextOf("scoreTxt"), TextOf("scoreP2Txt")));
+        Assert.Equal(("8", "8"), (TextOf("arrowsCountTxt"), TextOf("arrows2CountTxt")));
+        Assert.Equal("Robin's Turn", TextOf("Player_Turn_Text"));
+        Assert.True(duel.playerturn1);
+        Assert.False(duel.playerturn2);
+        foreach (var pop in new[] { duel.pop_t_targetScore, duel.pop_t_comboScore, duel.pop_t_arrow, duel.pop_t_aim, duel.pop_t_big_target })
+            Assert.Equal(Vector3.Zero, pop.Transform.LocalScale);
+        Assert.All(duel.sectorSprites, sprite => Assert.Equal(0.5f, sprite.Color.A));
+        Assert.False(duel.shooter.isAimExtended);
+        Assert.True(GameController.data!.isPlaying);
+    }
+
+    [Fact]
+    public void TheHelpPanel_ShowsItsPlayButtonAfterTwoSeconds_WhenNotSkipped()
+    {
+        _h.Load(TwoPlayersScene.Name);
+        _h.Frame();
+        var duel = _h.Scene.FindComponent<Controller1V1>()!;
+        Assert.True(duel.PanelStart.IsActive);
+        Assert.False(GameController.data!.isPlaying);
+
+        _h.Seconds(2.1f);
+        Assert.True(duel.Play_Button.IsActive);
+        duel.StartPlay();
+        _h.Frame();
+
+        Assert.False(duel.PanelStart.IsActive);
+        Assert.True(GameController.data.isPlaying);
+    }
+
+    [Fact]
+    public void SectorsAreSharedByBothPlayers_AndTheBonusesSoundWhenTheyOpen()
+    {
+        var duel = Load();
+        int Done() => duel.sectorSprites.Count(sprite => sprite.Color.A == 1f);
+        int bonusSounds = 0;
+        // Alternating throws: 1, 3, 5, 7 (two each), then 9 completes the set and is the fifth hit in a row.
+        foreach (var ring in new[] { 1, 3, 5, 7, 9 })
+        {
+            _h.Seconds(3f); // the effect sources are free again
+            _h.Engine.Audio.ClearRecentClips();
+            ModeShots.Land(_h, ring);
+            bonusSounds += _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.BonusOpen);
+        }
+        Assert.Equal(5, Done());
+        Assert.Equal(2, bonusSounds); // the aim streak's fifth hit and the full set of sectors
+        Assert.Equal("+5", duel.pop_t_arrow.Value);
+
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 8); // a repeated band reopens the set and marks red alone
+        Assert.Equal(1, Done());
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, ModeShots.Miss);
+        Assert.Equal(0, Done());
+        Assert.Equal("-1", duel.pop_t_arrow.Value);
+    }
+
+    [Fact]
+    public void TheFadeImage_StartsBlack_AndIsClearAfterAboutTwoSeconds()
+    {
+        var duel = Load();
+        Assert.True(duel.fade_img.Color.A > 0.9f);
+        _h.Frames(150);
+        Assert.True(duel.fade_img.Color.A < 0.1f, $"alpha {duel.fade_img.Color.A}");
+    }
+
+    [Fact]
+    public void EachHandOverIsLogged_AndTheLampsTheWindAndTheResultFollowTheScores()
+    {
+        var duel = Load();
+        int Lit(Image[] lamps) => lamps.Count(l => l.Color == ScoringWidgets.LitLamp);
+        bool[] Winds() => duel.Wind_Img.Select(w => w.IsActiveSelf).ToArray();
+        // Four 10s, turn by turn: the wind changes once both scores lie in the band from 20.
+        ModeShots.Land(_h, 10);
+        Assert.Contains("player 2 turn", _h.Log.Texts);
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        Assert.Contains("player 1 turn", _h.Log.Texts);
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        var before = Winds();
+        _h.Seconds(1.1f);
+        ModeShots.Land(_h, 10);
+        Assert.Equal(new[] { false, true, false }, Winds());
+        Assert.NotEqual(before, Winds());
+        Assert.Equal((4, 3), (Lit(duel.aimLamps), Lit(duel.targetLamps)));
+        Assert.Equal("20", duel.FinalScoreValue.Value);
+
+        for (int i = 0; i < 12; i++)
+        {
+            _h.Seconds(1.1f);
+            ModeShots.Land(_h, i % 2 == 0 ? ModeShots.Miss : 3);
+        }
+        Assert.Equal((1, 0), (Lit(duel.aimLamps), Lit(duel.targetLamps))); // the last hit came after a miss
+        Assert.Single(_h.Log.Texts, t => t == "Control1V1 : End Of Game");
+        _h.Seconds(2.05f);
+        duel.complete_game(); // a second call changes nothing
+        Assert.Equal(("20", "38"), (duel.Complte_Score_P1.Value, duel.Complte_Score_P2.Value));
+        Assert.Equal("Player2 Score :", duel.player2_name_score.Value);
+        Assert.Equal("Winner is Player2", duel.Winner_Name_text.Value);
+        Assert.Equal(1, _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.WonApplause));
     }
 }

@@ -1,3 +1,4 @@
+using Archery.Game.Content.Audio;
 using Archery.Game.Scripts;
 using Archery.Platform.Scenes;
 using Archery.Tests.Game.Scripts.Fixtures;
@@ -119,7 +120,7 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         Assert.Equal(GameController.State.Complete, f.Game.gameState);
         Assert.Equal(100, Coins);
         Assert.Equal(1, _h.Engine.Store.GetInt("Unlock"));
-        Assert.Contains("wonapplause", _h.Engine.Audio.RecentClips);
+        Assert.Contains(ClipNames.WonApplause, _h.Engine.Audio.RecentClips);
 
         f.Game.Level_Complete();
         _h.Seconds(3f);
@@ -159,7 +160,7 @@ public sealed class ControllerArcadeLevelTests : IDisposable
         Assert.True(f.Ui["Panel_Fail"].IsActiveSelf);
         Assert.False(f.Game.isPlaying);
         Assert.Equal(GameController.State.Complete, f.Game.gameState);
-        Assert.Contains("gameOver", _h.Engine.Audio.RecentClips);
+        Assert.Contains(ClipNames.GameOver, _h.Engine.Audio.RecentClips);
         Assert.Equal(0, Coins);
         Assert.DoesNotContain("success", _h.Log.Texts);
     }

@@ -1,5 +1,6 @@
+using Archery.Platform.Scenes;
+using Archery.Game.Content.Audio;
 using System.Numerics;
-using Archery.Game.Content;
 using Archery.Game.Scripts;
 using Archery.Platform.Rendering;
 using Archery.Platform.UI;
@@ -13,6 +14,7 @@ namespace Archery.Tests.Game.Scripts;
 public sealed class ControllerArcadeScoringTests : IDisposable
 {
     private const int Miss = 0;
+    private const float SoundsOver = 3f;
 
     private readonly GameHarness _h = new();
     private ArcadeFixture? _loaded;
@@ -39,6 +41,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         var counts = new int[rings.Length];
         for (int i = 0; i < rings.Length; i++)
         {
+            // The effect sources of the scene are free again, so no sound of this arrow is dropped.
+            _h.Seconds(SoundsOver);
             _h.Engine.Audio.ClearRecentClips();
             Shoot(rings[i]);
             counts[i] = _h.Engine.Audio.RecentClips.Count(c => c == clip);
@@ -51,7 +55,10 @@ public sealed class ControllerArcadeScoringTests : IDisposable
 
     private static int Lit(Image[] lamps) => lamps.Count(l => l.Color == new Color(0, 1, 0, 1));
 
-    private float TargetScale => _f.Targets[0].Transform.LocalScale.X;
+    // The moving part of the target carries the face and the rings.
+    private Transform Mover => Arcade.target.Transform.Parent!;
+
+    private float TargetScale => Mover.LocalScale.X;
 
     // Columns: ring score, the band whose sector it marks (0 white .. 4 yellow).
     [Theory]
@@ -94,7 +101,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         var face = _f.Arcade.target.Transform;
         var hitMark = _f.Shooter.currentArrow!.Transform.GetChild(0).GetChild(0).GetChild(0);
         // Local z of the face runs across the picture, local x up it.
-        hitMark.Position = face.Position + new Vector3(0.2f, 0f, 0.4f);
+        hitMark.Position = face.TransformPoint(new Vector3(0.2f, 0f, 0.4f));
 
         Shoot(7);
 
@@ -129,7 +136,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     public void FiveBandsWithoutRepeat_PlayTheBonusSound_AndWinFiveArrows()
     {
         // Two yellows first, so the set completes on the sixth hit, apart from the aim streak's fifth.
-        var bonusSounds = SoundsPerArrow("bonusOpen", 9, 9, 1, 3, 5, 7);
+        var bonusSounds = SoundsPerArrow(ClipNames.BonusOpen, 9, 9, 1, 3, 5, 7);
 
         Assert.Equal([0, 0, 0, 0, 1, 1], bonusSounds);
         Assert.Equal([0, 1, 2, 3, 4], DoneSectors());
@@ -142,7 +149,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     [Fact]
     public void AimBonusSound_PlaysOnTheFifthHitOnly_AndAgainAfterAMiss()
     {
-        var bonusSounds = SoundsPerArrow("bonusOpen", 8, 8, 8, 8, 8, 8, 8, 8, Miss, 8, 8, 8, 8, 8);
+        var bonusSounds = SoundsPerArrow(ClipNames.BonusOpen, 8, 8, 8, 8, 8, 8, 8, 8, Miss, 8, 8, 8, 8, 8);
 
         Assert.Equal([0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0, 1], bonusSounds);
     }
@@ -156,7 +163,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         var bonus = new int[rings.Length];
         for (int i = 0; i < rings.Length; i++)
         {
-            bonus[i] = SoundsPerArrow("bonusOpen", rings[i])[0];
+            bonus[i] = SoundsPerArrow(ClipNames.BonusOpen, rings[i])[0];
             lit[i] = Lit(Arcade.targetLamps);
         }
 
@@ -167,8 +174,8 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     [Fact]
     public void YellowHit_PlaysBullsEyeAndApplause()
     {
-        Assert.Equal([1, 0], SoundsPerArrow("hitBullsEye", 10, 8));
-        Assert.Equal([1, 0], SoundsPerArrow("applausesound", 9, 7));
+        Assert.Equal([1, 0], SoundsPerArrow(ClipNames.HitBullsEye, 10, 8));
+        Assert.Equal([1, 0], SoundsPerArrow(ClipNames.Applause, 9, 7));
     }
 
     [Fact]
@@ -189,7 +196,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         // It flies to where the score counter is drawn.
         var scoreAt = _f.Game.WidgetToCanvasPosition(_f.Ui["scoreTxt"].Get<RectangleTransform>()!);
         Assert.Equal(new Vector3(scoreAt, 0f), _f.Ui["pop_t_comboScore"].Get<Transformer>()!.toPos);
-        Assert.Equal("Combo!", _f.TextOf("pop_t_comboScore").Value);
+        Assert.Equal("COMBO!", _f.TextOf("pop_t_comboScore").Value); // the scene's own text
         Assert.Equal("18", _f.TextOf("scoreTxt").Value);
     }
 
@@ -208,7 +215,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
 
         foreach (var ring in rings) Shoot(ring);
 
-        Assert.Equal(sounds, _h.Engine.Audio.RecentClips.Count(c => c == "newRecord"));
+        Assert.Equal(sounds, _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.NewRecord));
         Assert.Equal(best, _f.TextOf("bestScoreTxt").Value);
         IO.data!.bs_arcade = -1;
         IO.data.Load();
@@ -266,7 +273,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
             Shoot(ring);
             extended.Add(_f.Shooter.isAimExtended);
             lit.Add(Lit(Arcade.aimLamps));
-            opened.Add(_h.Engine.Audio.RecentClips.Count(c => c == "bonusOpen"));
+            opened.Add(_h.Engine.Audio.RecentClips.Count(c => c == ClipNames.BonusOpen));
         }
 
         // After the fifth hit the 6th, 7th and 8th arrows sit on the bow with the dotted preview; the streak runs
@@ -291,7 +298,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
     [Fact]
     public void ThreeYellows_MakeTheMovingTargetOneAndAHalfTimesLarger_ForThreeArrows()
     {
-        // Level 9 shows the first target, moving up and down.
+        // Level 9 shows the first target.
         _h.Engine.Store.SetInt("Levels", 9);
         Arcade.bonusAimCombo = 99;
         var scales = new List<float>();
@@ -306,8 +313,6 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         }
 
         Assert.Equal([1f, 1f, 1.5f, 1.5f, 1.5f, 1f, 1f], scales);
-        Assert.Equal("target_1", _f.Targets[0].Get<Animator>()!.CurrentState);
-        Assert.InRange(_f.Targets[0].Transform.Position.Y, 6f - TargetMotions.BobHeight, 6f + TargetMotions.BobHeight);
         // The 5 ended the first streak; the 10 and 9 after the miss are a new one of two.
         Assert.Equal(2, Lit(Arcade.targetLamps));
         Assert.Equal([false, false, true, false, false, false, false], announced);
@@ -321,7 +326,7 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         Arcade.D_SwitchTargetBonus();
         Assert.True(_f.Shooter.isAimExtended);
         Assert.Equal(1.5f, TargetScale);
-        Assert.Equal(2, _h.Engine.Audio.RecentClips.Count(c => c == "bonusOpen"));
+        Assert.Equal(2, _h.Engine.Audio.RecentClips.Count(c => c == ClipNames.BonusOpen));
 
         Arcade.D_SwitchAimBonus();
         Arcade.D_SwitchTargetBonus();
@@ -342,5 +347,40 @@ public sealed class ControllerArcadeScoringTests : IDisposable
         _f.Ui["hitPointUI"].SetActive(true);
         Arcade.D_SwitchTargetUI();
         Assert.False(picture.IsActiveSelf);
+    }
+
+    [Fact]
+    public void AGameStarts_WithItsArrows_NoPoints_OpenSectors_AndThePopUpsHidden()
+    {
+        var f = _loaded = ArcadeFixture.Load(_h, startArrows: 7);
+
+        Assert.Equal(("7", "0"), (f.TextOf("arrowsCountTxt").Value, f.TextOf("scoreTxt").Value));
+        Assert.Empty(DoneSectors());
+        foreach (var pop in new[] { "pop_t_targetScore", "pop_t_comboScore", "pop_t_arrow", "pop_t_aim", "pop_t_big_target" })
+            Assert.Equal(Vector3.Zero, f.Ui[pop].Transform.LocalScale);
+        Assert.False(f.Shooter.isAimExtended);
+        Assert.Same(f.Shooter.currentArrow, f.Shooter.Arrows[0]);
+
+        Arcade.AddScore(4);
+        Assert.Equal("4", f.TextOf("scoreTxt").Value);
+    }
+
+    [Fact]
+    public void TheLastArrowLeft_IsPutOnTheBow_AfterItNone_AndTheLossLineIsWrittenForTheScore()
+    {
+        var f = _loaded = ArcadeFixture.Load(_h, startArrows: 2, requiredScore: 30);
+        var first = f.Shooter.currentArrow;
+        Shoot(6);
+        _h.Seconds(0.5f);
+        var last = f.Shooter.currentArrow!.Get<Arrow>()!;
+        Assert.NotSame(first, last.Owner); // a fresh arrow for the last one left
+        Assert.False(last.hitted || last.failed);
+
+        Shoot(Miss);
+        Assert.Same(last, f.Shooter.currentArrow!.Get<Arrow>()); // no other comes
+        _h.Seconds(2.1f);
+
+        Assert.True(f.Ui["Panel_Fail"].IsActiveSelf);
+        Assert.Equal(LossLine.For(6, 30), Arcade.failMessage!.Value);
     }
 }

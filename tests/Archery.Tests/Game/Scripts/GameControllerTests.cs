@@ -1,3 +1,4 @@
+using Archery.Game.Content.Audio;
 using System.Numerics;
 using Archery.Game.Scripts;
 using Archery.Platform.Input;
@@ -38,7 +39,7 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void FirstFrame_HidesThePanels_ShowsTheSettings_AndRunsAtOneAndAHalf()
+    public void FirstFrame_HidesThePanels_ShowsTheSettings_AndRunsAtTheTimeScaleOfTheViewAlongTheBow()
     {
         _h.Engine.Store.SetString("PlayerName", "Robin");
         Start(skipHelp: false);
@@ -48,7 +49,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.False(_f.Ui["GameUI"].IsActiveSelf);
         Assert.False(_f.Ui["PanelPause"].IsActiveSelf);
         Assert.False(_f.Ui["PanelComplete"].IsActiveSelf);
-        Assert.Equal(1.5f, TimeScale);
+        Assert.Equal(1f, TimeScale);
         Assert.Equal("Robin", _f.TextOf("Player_Name").Value);
         Assert.Equal(IO.data!.sensivity, Game.sensivitySlider.Value);
         Assert.Same(Game, GameController.data);
@@ -63,7 +64,7 @@ public sealed class GameControllerTests : IDisposable
 
         Assert.Equal(GameController.State.StartUp, Game.gameState);
         Assert.False(_f.Ui["PanelPause"].IsActiveSelf);
-        Assert.Equal(1.5f, TimeScale);
+        Assert.Equal(1f, TimeScale);
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(GameController.State.Complete, Game.gameState);
         Assert.False(Game.isPlaying);
         Assert.False(_f.Ui["PanelPause"].IsActiveSelf);
-        Assert.Equal(1.5f, TimeScale);
+        Assert.Equal(1f, TimeScale);
     }
 
     // Columns: view switched to third person first, time scale after resuming.
@@ -200,7 +201,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.False(Game.isPlaying);
         Assert.Equal(140, _h.Engine.Store.GetInt("TotalCoins"));
         Assert.False(_h.Engine.Store.HasUnsavedChanges);
-        Assert.Single(_h.Engine.Audio.RecentClips, "wonapplause");
+        Assert.Single(_h.Engine.Audio.RecentClips, ClipNames.WonApplause);
         IO.data.Load();
         Assert.Equal(77, IO.data.bs_arcade);
     }
@@ -280,7 +281,7 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal("Good Job Tell", _f.TextOf("Good_Job_Text").Value);
         Assert.Equal(GameController.State.Complete, Game.gameState);
         Assert.False(Game.isPlaying);
-        Assert.Contains("gameOver", _h.Engine.Audio.RecentClips);
+        Assert.Contains(ClipNames.GameOver, _h.Engine.Audio.RecentClips);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class SoundControllerTests : IDisposable
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1000);
 
     /// <summary>A mode scene's controller with its own sources, short tracks and one-second effects; its first frame run.</summary>
-    private SoundController Start(int trackCount = 4, int sources = 3, Random? random = null)
+    private SoundController Start(int trackCount = 4, int sources = 3, Random? random = null, bool gameRandom = false)
     {
         _h.Load(s =>
         {
@@ -44,7 +44,7 @@ public sealed class SoundControllerTests : IDisposable
             _c.musicSource = o.Add<AudioSource>();
             _c.soundSources = Enumerable.Range(0, sources).Select(_ => o.Add<AudioSource>()).ToArray();
             _c.tracks = Enumerable.Range(0, trackCount).Select(i => Clip("track_" + i, TrackSeconds)).ToArray();
-            _c.random = random ?? new Random(7);
+            _c.random = gameRandom ? null : random ?? new Random(7);
             _c.arrowShots = [Clip("shot_a", 1f), Clip("shot_b", 1f), Clip("shot_c", 1f)];
             foreach (var field in typeof(SoundController).GetFields().Where(f => f.FieldType == typeof(AudioClip)))
                 field.SetValue(_c, Clip(field.Name, 1f));
@@ -57,6 +57,23 @@ public sealed class SoundControllerTests : IDisposable
 
     /// <summary>Runs frames until the music has started <paramref name="count"/> clips in all.</summary>
     private void HearTracks(int count) => Assert.True(_h.RunUntil(() => _music.Count >= count), $"only {_music.Count} tracks started");
+
+    [Fact]
+    public void Unset_TheShuffleFollowsTheGamesSeed()
+    {
+        string[] HeardWith(int seed)
+        {
+            PlayRandom.Of(_h.Engine).Seed(seed);
+            _music.Clear();
+            Start(trackCount: 6, gameRandom: true);
+            HearTracks(6);
+            return _music.Take(6).ToArray();
+        }
+
+        var first = HeardWith(11);
+        Assert.Equal(first, HeardWith(11));
+        Assert.NotEqual(first, HeardWith(12));
+    }
 
     private sealed class ScriptedRandom(params int[] picks) : Random
     {

@@ -46,13 +46,14 @@ public sealed class TrajectoryPreviewTests : IDisposable
     public void Crosshair_GrowsTurnsAndLosesItsBlue_WithThePower(float power, float scale, float blue, float turn)
     {
         _range.Game.fpvMode = false;
+        var crosshair = Shooter.TPV_CrossHair.Transform;
+        var sprite = crosshair.GetChild(0).Owner.Get<SpriteRenderer>()!;
+        var before = sprite.Color;
         Shooter.normalizedPower = power;
         Shooter.UpdateTrajectory(Start, new Vector3(-30f, 5f, 0f));
 
-        var crosshair = Shooter.TPV_CrossHair.Transform;
         AssertNear(new Vector3(scale, scale, 1f), crosshair.LocalScale);
-        var sprite = crosshair.GetChild(0).Owner.Get<SpriteRenderer>()!;
-        Assert.Equal(new Color(1f, 0.5f, blue, 0.8f), sprite.Color);
+        Assert.Equal(before with { B = blue }, sprite.Color); // only its blue changes
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, crosshair.LocalRotation)) > 1f - 1e-5f);
     }

@@ -27,7 +27,7 @@ public sealed class FullScreenAdPauseTests
         using var _ = ads;
         var game = level.Game;
         var clock = ads.H.Engine.Clock;
-        Assert.Equal(1.5f, clock.TimeScale);
+        Assert.Equal(1f, clock.TimeScale);
 
         game.TogglePause();
         var first = held[AdFormat.Interstitial];
@@ -95,7 +95,7 @@ public sealed class FullScreenAdPauseTests
         ads.H.Frames(20);
         Assert.False(ad.IsShowing);
         ads.Policy.ShowInterstitial(); // asked again meanwhile: still one showing to come
-        Assert.Equal(1.5f, ads.H.Engine.Clock.TimeScale);
+        Assert.Equal(1f, ads.H.Engine.Clock.TimeScale);
 
         level.Shooter.isArrowShooted = false; // landed; the next arrow is nocked
         ads.H.Frame();
@@ -114,5 +114,22 @@ public sealed class FullScreenAdPauseTests
         Assert.Equal(0, held[AdFormat.Rewarded].ShowCount);
         held[AdFormat.Interstitial].Close();
         Assert.False(ads.Pause.IsHeld);
+    }
+
+    [Fact]
+    public void ADisabledAdPolicy_NoLongerHearsThePauses()
+    {
+        var (ads, level, held) = StartLevel();
+        using var _ = ads;
+        ads.Policy.Enabled = false;
+
+        level.Game.TogglePause();
+        Assert.False(held[AdFormat.Interstitial].IsShowing);
+        level.Game.TogglePause();
+        Assert.False(held[AdFormat.Interstitial].IsShowing);
+
+        ads.Policy.Enabled = true;
+        level.Game.TogglePause();
+        Assert.True(held[AdFormat.Interstitial].IsShowing);
     }
 }

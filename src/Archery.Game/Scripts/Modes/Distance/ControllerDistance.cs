@@ -15,20 +15,14 @@ namespace Archery.Game.Scripts.Modes.Distance;
 /// distance is kept in the records file and the key-value store. Distances are kept in tenths of a metre, so
 /// they add, compare and show without float drift.
 /// </summary>
-public sealed class ControllerDistance : Component
+public sealed class ControllerDistance : Component, IArrowMode
 {
     /// <summary>Tenths of a metre each ring point carries the player (0.3 m).</summary>
     public const int TenthsPerRingPoint = 3;
 
     private const string SkipHelpKey = StoreKeys.DistanceSkipHelp;
-    private const string BestDistanceKey = StoreKeys.BestDistance;
-    private const float ArrowLifeTime = 1f;
-    private const float HitBlockSeconds = 1f;
-    private const float NextArrowDelay = 1f;
     private const float PlayButtonDelay = 8f;
     private const float GameOverDelay = 2f;
-    private const int StartWind = 8;
-    private const float MaxMetres = 10_000_000f;
     private const int TargetMovement = 1;
     private const int FastTargetAboveTenths = 300;
     private const float SlowTargetSpeed = 0.05f, FastTargetSpeed = 0.1f;
@@ -70,50 +64,38 @@ public sealed class ControllerDistance : Component
     // No operation of this mode opens a bonus: the flags stay false and no throws are counted under them.
     private readonly bool bonusAimActive = false;
     private float lastRecord;
-    private bool hitRecord;
     private Color lampDefaultColor;
 
     private int distanceTenths;
-    private int bestTenths;
-    private float shownStoredBest = float.NaN;
+    private int shownStoredBest = -1;
     private NumberTexts numbers = null!;
-    private RingScoring scoring = null!;
+    private ArrowCycle cycle = null!;
     private Routine? gameOver;
-    private Action waitToPlay = null!, goNextArrow = null!, animStart = null!;
+    private Action animStart = null!;
 
     /// <summary>Metres reached so far, and lives left.</summary>
     public float Distance => distance;
     public int Lifes => lifes;
 
+    /// <summary>The best distance in metres as it stood when the game started.</summary>
+    public float LastRecord => lastRecord;
+
     public override void OnCreated()
     {
-        waitToPlay = waittoplay;
-        goNextArrow = GoNextArrow;
         animStart = Dis_Anim_Start;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
-        scoring = new RingScoring(ScoringRules.Distance);
-    }
-
-    public override void OnEnabled()
-    {
-        Arrow.OnHit += Hit;
-        Arrow.OnFail += Fail;
-    }
-
-    public override void OnDisabled()
-    {
-        Arrow.OnHit -= Hit;
-        Arrow.OnFail -= Fail;
+        cycle = ArrowCycle.Of(this, shooter, ScoringRules.Distance, RecordSlot.Distance);
     }
 
     public override void BeforeFirstFrame() => ResetData();
 
     public override void OnFrame()
     {
-        float stored = Store.GetFloat(BestDistanceKey);
+        // In tenths, so a damaged stored value (not a number) reads as none, once.
+        int stored = RecordSlot.Distance.ReadStore(Store);
         if (stored == shownStoredBest) return;
         shownStoredBest = stored;
-        currentdistancetext.Value = numbers.Metres(Tenths(stored), withUnit: false, fixedPoint: false);
+        currentdistancetext.Value = numbers.Metres(stored, withUnit: false, fixedPoint: false);
     }
 
     public void ShowPanelStart()
@@ -126,7 +108,7 @@ public sealed class ControllerDistance : Component
     public void StartPlay()
     {
         HelpPanel.StartPlay(PanelStart);
-        ShowOnlyWind(StartWind);
+        ShowOnlyWind(DistanceWindTable.Calm);
         if (MovingTarget() is { } moving) moving.SetTargetMode(TargetMovement);
         SetTargetSpeed();
     }
@@ -138,102 +120,87 @@ public sealed class ControllerDistance : Component
         distanceTenths = startDistance * 10;
         distance = startDistance;
         // The first arrow is placed like every later one.
-        shooter.SpawnArrow(GetRandomPosInCollider(), ArrowLifeTime);
+        shooter.SpawnArrow(GetRandomPosInCollider(), ArrowCycle.ArrowLifeTime);
         lifes = startLifesCount;
         UpdateHearts();
         AdaptiveCamera.instance?.CamFocusArrow();
         shooter.isAimExtended = bonusAimActive;
         distanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
         ScoringWidgets.Hide(pop_delta_hearts.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
+        ScoringWidgets.Hide(pop_t_aim, pop_t_big_target, pop_t_targetScore);
 
-        // A records file that came back empty or corrupt never lowers the best the store still holds.
-        var io = IO.data;
-        int fileBest = Tenths(io?.bs_distance ?? 0f), storeBest = Tenths(Store.GetFloat(BestDistanceKey));
-        bestTenths = Math.Max(fileBest, storeBest);
-        lastRecord = bestTenths / 10f;
-        if (io is not null) io.bs_distance = lastRecord;
-        if (bestTenths > 0)
-        {
-            bestDistanceTxt.Value = numbers.Metres(bestTenths, withUnit: true, fixedPoint: true);
-            My_FinalBest_Score_Text.Value = numbers.Metres(bestTenths, withUnit: true, fixedPoint: false);
-        }
-        if (storeBest != bestTenths)
-        {
-            Store.SetFloat(BestDistanceKey, lastRecord);
-            Store.Save();
-        }
+        // The larger of the file's and the store's best, so a damaged file never lowers it.
+        cycle.ResetBest();
+        lastRecord = RecordSlot.Distance.Value(cycle.Best);
+        if (cycle.Best > 0) ShowBest(cycle.Best);
         lampDefaultColor = targetLamps[0].Color;
     }
 
-    public void Hit(int targetScore, float distance)
+    /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
+    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
+
+    /// <summary>Scores a miss through the arrow cycle.</summary>
+    public void Fail() => cycle.Fail();
+
+    bool IArrowMode.TakesArrows => lifes >= 1;
+    int IArrowMode.Shooter => ArrowOutcome.FirstShooter;
+    SceneObject IArrowMode.Face => target;
+    int IArrowMode.AimCombo => bonusAimCombo;
+    int IArrowMode.TargetCombo => bonusTargetCombo;
+
+    void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
-        _ = distance;
-        if (lifes < 1) return;
-        var hit = scoring.Hit(targetScore);
+        var hit = arrow.Hit;
         if (hit.Yellow)
         {
-            int gained = targetScore >= 10 ? 2 : 1;
+            int gained = arrow.Ring >= 10 ? 2 : 1;
             lifes += gained;
             PopUpDeltaHeart(gained);
-            SoundController.data?.PlayHitBullsEye();
-            SoundController.data?.PlayApplauseSound();
         }
-
-        var tip = ScoringWidgets.Tip(shooter)?.Position ?? spawnCollider.Transform.Position;
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, inCombo: false);
+        var tip = arrow.HasArrow ? arrow.TipPosition : spawnCollider.Transform.Position;
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, inCombo: false);
         if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
-
-        ArrowCompleted(targetScore * TenthsPerRingPoint);
-        ScoringWidgets.BlockShooting();
-        CallLater(waitToPlay, HitBlockSeconds);
+        Walk(arrow.Ring * TenthsPerRingPoint);
     }
 
-    public void Fail()
+    void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
-        if (lifes < 1) return;
-        scoring.Miss();
         lifes--;
-        ArrowCompleted(0);
+        Walk(0);
     }
 
-    private void ArrowCompleted(int deltaTenths)
+    // The distance walked by this arrow; a new best is saved at once, in both places.
+    private void Walk(int deltaTenths)
     {
         distanceTenths += deltaTenths;
         distance = distanceTenths / 10f;
         distanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
-
         if (lifes < 1) gameOver ??= StartRoutine(GameOverAfterLastArrow());
-        else shooter.SpawnArrow(GetRandomPosInCollider(), ArrowLifeTime);
-
-        if (distanceTenths > bestTenths) NewBest();
-        SwitchWind();
-
-        FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
-        shooter.isAimExtended = bonusAimActive;
-        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
-        UpdateHearts();
-        SetTargetSpeed();
-        CallLater(goNextArrow, NextArrowDelay);
+        if (cycle.OfferBest(distanceTenths)) ShowBest(distanceTenths);
     }
 
-    // Saved at once, in both places, so a game closed on its result panel keeps its best.
-    private void NewBest()
+    bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
     {
-        bestTenths = distanceTenths;
-        bestDistanceTxt.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: true);
-        Store.SetFloat(BestDistanceKey, distance);
-        Store.Save();
-        My_FinalBest_Score_Text.Value = numbers.Metres(distanceTenths, withUnit: true, fixedPoint: false);
-        if (IO.data is { } io)
-        {
-            io.bs_distance = distance;
-            io.Save();
-        }
-        if (lastRecord > 0f && !hitRecord) HitNewRecord();
+        lifeTime = ArrowCycle.ArrowLifeTime;
+        at = lifes >= 1 ? GetRandomPosInCollider() : Vector3.Zero;
+        return lifes >= 1;
+    }
+
+    bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
+    {
+        SwitchWind();
+        FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
+        shooter.isAimExtended = bonusAimActive;
+        ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
+        UpdateHearts();
+        SetTargetSpeed();
+        return true;
+    }
+
+    private void ShowBest(int tenths)
+    {
+        bestDistanceTxt.Value = numbers.Metres(tenths, withUnit: true, fixedPoint: true);
+        My_FinalBest_Score_Text.Value = numbers.Metres(tenths, withUnit: true, fixedPoint: false);
     }
 
     private IEnumerator<Wait> GameOverAfterLastArrow()
@@ -242,11 +209,7 @@ public sealed class ControllerDistance : Component
         GameController.data?.Complete();
     }
 
-    public void HitNewRecord()
-    {
-        SoundController.data?.PlayNewRecord();
-        hitRecord = true;
-    }
+    public void HitNewRecord() => cycle.HitNewRecord();
 
     public void UpdateHearts() => My_Lifes_Text.Value = numbers.Of(lifes);
 
@@ -266,7 +229,7 @@ public sealed class ControllerDistance : Component
     private void ShowOnlyWind(int shown)
     {
         for (int i = 0; i < WindImgs.Length; i++) WindImgs[i].SetActive(i == shown);
-        if (shown == DistanceWindTable.FirstGust) CallLater(animStart, NextArrowDelay);
+        if (shown == DistanceWindTable.FirstGust) CallLater(animStart, ArrowCycle.NextArrowDelay);
     }
 
     private void SetTargetSpeed() =>
@@ -276,18 +239,11 @@ public sealed class ControllerDistance : Component
 
     public void Dis_Anim_Start() { }
 
-    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
 
-    private void waittoplay()
-    {
-        if (lifes >= 1) ScoringWidgets.ResumeShooting();
-    }
+    public void waittoplay() => cycle.ResumeShooting();
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
     private Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
-
-    // Negative, not-a-number and absurd values (a damaged file or store) count as no best at all.
-    private static int Tenths(float metres) =>
-        float.IsFinite(metres) && metres > 0f && metres < MaxMetres ? (int)MathF.Round(metres * 10f) : 0;
 }

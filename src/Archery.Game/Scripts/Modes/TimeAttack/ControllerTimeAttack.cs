@@ -15,16 +15,12 @@ namespace Archery.Game.Scripts.Modes.TimeAttack;
 /// play and every hit puts time back by its ring; each hit adds the running sum of the ring scores since the last
 /// miss. As the score grows the wind picks up and, in the view along the bow, the bow steps back from the target.
 /// </summary>
-public sealed class ControllerTimeAttack : Component
+public sealed class ControllerTimeAttack : Component, IArrowMode
 {
     /// <summary>Spawn-box x of each bow step, and the score above which it applies.</summary>
-    public static readonly (int Above, float X)[] BowSteps = [(500, 34f), (1000, 44f), (1500, 54f)];
+    public static readonly IReadOnlyList<(int Above, float X)> BowSteps = [(500, 34f), (1000, 44f), (1500, 54f)];
 
     private const string SkipHelpKey = StoreKeys.TimeSkipHelp;
-    private const string BestScoreKey = StoreKeys.BestScore;
-    private const float FirstArrowLifeTime = 1f;
-    private const float HitBlockSeconds = 1f;
-    private const float NextArrowDelay = 1f;
     private const float PlayButtonDelay = 8f;
     private const float CompleteDelay = 2f;
     private const float DrainDivisor = 100f;
@@ -35,8 +31,8 @@ public sealed class ControllerTimeAttack : Component
     private const int FastTargetAbove = 1000;
 
     /// <summary>
-    /// Drain and refill rate of the clock: a full bar lasts 100 ÷ gameSpeed seconds of game time, so at the side
-    /// view's time scale of 1.5 this default gives about one minute of play.
+    /// Drain and refill rate of the clock: a full bar lasts 100 ÷ gameSpeed seconds of game time, the same number of
+    /// shots in either view: with this default about 91 s along the bow (time scale 1) and 61 s in the side view (1.5).
     /// </summary>
     public float gameSpeed = 1.1f;
     public float arrowLifeTime = 1f;
@@ -66,18 +62,17 @@ public sealed class ControllerTimeAttack : Component
 
     private int score;
     private int lastRecord;
-    private bool hitRecord;
     private bool lastArrow;
     private Color lampDefaultColor;
     // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
     private readonly bool bonusAimActive = false;
 
-    private RingScoring scoring = null!;
+    private ArrowCycle cycle = null!;
     private NumberTexts numbers = null!;
     private bool arrowInFlight;
     private bool completed;
     private Routine? gameOver;
-    private Action waitToPlay = null!, goNextArrow = null!;
+    private Arrow.ThrowAction onThrow = null!;
 
     public int Score => score;
 
@@ -86,25 +81,15 @@ public sealed class ControllerTimeAttack : Component
 
     public override void OnCreated()
     {
-        waitToPlay = waittoplay;
-        goNextArrow = GoNextArrow;
+        onThrow = Throw;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
-        scoring = new RingScoring(ScoringRules.TimeAttack);
+        cycle = ArrowCycle.Of(this, shooter, ScoringRules.TimeAttack, RecordSlot.TimeAttack);
     }
 
-    public override void OnEnabled()
-    {
-        Arrow.OnHit += Hit;
-        Arrow.OnFail += Fail;
-        Arrow.OnThrow += Throw;
-    }
+    // The hit and the fail reach this mode through its arrow cycle; the throw it hears itself.
+    public override void OnEnabled() => Arrow.OnThrow += onThrow;
 
-    public override void OnDisabled()
-    {
-        Arrow.OnHit -= Hit;
-        Arrow.OnFail -= Fail;
-        Arrow.OnThrow -= Throw;
-    }
+    public override void OnDisabled() => Arrow.OnThrow -= onThrow;
 
     public override void BeforeFirstFrame() => ResetData();
 
@@ -134,9 +119,17 @@ public sealed class ControllerTimeAttack : Component
     // Between shots the game ends at once.
     private void ClockRanOut()
     {
+        MakeLastArrow();
+        if (!arrowInFlight) CompleteOnce();
+    }
+
+    // No arrow comes after this one: the clock stops ticking, and the note promising one never shows.
+    private void MakeLastArrow()
+    {
         lastArrow = true;
         ClockSound.Stop();
-        if (!arrowInFlight) CompleteOnce();
+        shooter.isLastArrow = true;
+        if (arrowInFlight) shooter.Touch_Active();
     }
 
     public void ShowPanelStart()
@@ -164,15 +157,14 @@ public sealed class ControllerTimeAttack : Component
     {
         lampDefaultColor = targetLamps[0].Color;
         score = 0;
-        shooter.SpawnArrow(GetRandomPosInCollider(), FirstArrowLifeTime);
+        shooter.SpawnArrow(GetRandomPosInCollider(), ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
-        lastRecord = IO.data?.bs_time ?? 0;
+        ScoringWidgets.Hide(pop_t_aim, pop_t_big_target, pop_t_comboScore, pop_t_targetScore);
+        // The larger of the file's and the store's best, so a missing or damaged file never lowers it.
+        cycle.ResetBest();
+        lastRecord = cycle.Best;
         bestScoreTxt.Value = numbers.Of(lastRecord);
         My_Final_Best_Score.Value = numbers.Of(lastRecord);
     }
@@ -180,84 +172,74 @@ public sealed class ControllerTimeAttack : Component
     private void Throw()
     {
         arrowInFlight = true;
-        if (timeProgress.FillAmount <= 0f && !lastArrow)
-        {
-            lastArrow = true;
-            ClockSound.Stop();
-        }
+        if (timeProgress.FillAmount <= 0f && !lastArrow) MakeLastArrow();
     }
 
-    public void Hit(int targetScore, float distance)
+    /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
+    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
+
+    /// <summary>Scores a miss through the arrow cycle.</summary>
+    public void Fail() => cycle.Fail();
+
+    bool IArrowMode.TakesArrows => !completed;
+    int IArrowMode.Shooter => ArrowOutcome.FirstShooter;
+    SceneObject IArrowMode.Face => target;
+    int IArrowMode.AimCombo => bonusAimCombo;
+    int IArrowMode.TargetCombo => bonusTargetCombo;
+
+    void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
-        _ = distance;
-        if (completed) return;
-        if (!lastArrow) timeProgress.FillAmount += gameSpeed * targetScore / RefillDivisor;
-        var tip = ScoringWidgets.Tip(shooter)?.Position ?? spawnCollider.Transform.Position;
-        var hit = scoring.Hit(targetScore);
-        if (hit.Yellow)
-        {
-            SoundController.data?.PlayHitBullsEye();
-            SoundController.data?.PlayApplauseSound();
-        }
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
+        var hit = arrow.Hit;
+        if (!lastArrow) timeProgress.FillAmount += gameSpeed * arrow.Ring / RefillDivisor;
+        var tip = arrow.HasArrow ? arrow.TipPosition : spawnCollider.Transform.Position;
+        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, hit.InCombo);
         if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
         if (hit.InCombo)
         {
-            pop_t_comboScore.Value = numbers.Signed(scoring.comboScore);
+            pop_t_comboScore.Value = numbers.Signed(cycle.Scoring.comboScore);
             ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
         }
         AddScore(hit.Points);
-        ArrowCompleted();
-        ScoringWidgets.BlockShooting();
-        CallLater(waitToPlay, HitBlockSeconds);
+        LandedLast();
     }
 
-    public void Fail()
+    void IArrowMode.ScoreMiss(in ArrowOutcome arrow) => LandedLast();
+
+    // A clock that ran out while this arrow flew (or just now) makes it the last one; the game ends 2 s later.
+    private void LandedLast()
     {
-        if (completed) return;
-        scoring.Miss();
-        ArrowCompleted();
+        arrowInFlight = false;
+        if (timeProgress.FillAmount <= 0f && !lastArrow) MakeLastArrow();
+        if (lastArrow) gameOver ??= StartRoutine(CompleteAfterLastArrow());
+        else shooter.isAimExtended = bonusAimActive;
     }
 
+    /// <summary>Adds points and shows them; a score above the best is the new best, saved at once in both places.</summary>
     public void AddScore(int score_value)
     {
         score += score_value;
         scoreTxt.Value = numbers.Of(score);
-        var io = IO.data;
-        if (io is null || score <= io.bs_time) return;
+        if (!cycle.OfferBest(score)) return;
         bestScoreTxt.Value = numbers.Of(score);
         My_Final_Best_Score.Value = numbers.Of(score);
-        Store.SetInt(BestScoreKey, score);
-        Store.Save();
-        io.bs_time = score;
-        io.Save();
-        if (lastRecord >= 1 && !hitRecord) HitNewRecord();
     }
 
-    public void HitNewRecord()
+    public void HitNewRecord() => cycle.HitNewRecord();
+
+    bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
     {
-        SoundController.data?.PlayNewRecord();
-        hitRecord = true;
+        lifeTime = arrowLifeTime;
+        at = lastArrow ? Vector3.Zero : GetRandomPosInCollider();
+        return !lastArrow;
     }
 
-    private void ArrowCompleted()
+    bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
     {
-        arrowInFlight = false;
-        // A clock that ran out while this arrow flew (or just now) makes it the last one.
-        if (timeProgress.FillAmount <= 0f && !lastArrow)
-        {
-            lastArrow = true;
-            ClockSound.Stop();
-        }
-        if (lastArrow) gameOver ??= StartRoutine(CompleteAfterLastArrow());
-        else shooter.isAimExtended = bonusAimActive;
-
         FinalScoreValue.Value = numbers.Of(score);
         UpdateLamps();
-        CallLater(goNextArrow, NextArrowDelay);
-        if (!lastArrow) shooter.SpawnArrow(GetRandomPosInCollider(), arrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
         SwitchWind();
+        return true;
     }
 
     private IEnumerator<Wait> CompleteAfterLastArrow()
@@ -282,20 +264,12 @@ public sealed class ControllerTimeAttack : Component
         for (int i = 0; i < WindImg.Length; i++) WindImg[i].SetActive(i == shown);
     }
 
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
-    }
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     /// <summary>Streaks light their lamps in this mode but open no bonus.</summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        _ = bonusName;
-        _ = enable;
-    }
+    public void SetBonusState(string bonusName, bool enable) => _ = (bonusName, enable);
 
-    private void GoNextArrow()
+    public void GoNextArrow()
     {
         var camera = AdaptiveCamera.instance;
         if (GameController.data is not { fpvMode: true })
@@ -306,8 +280,9 @@ public sealed class ControllerTimeAttack : Component
         camera?.GotoFPV();
         // In the view along the bow the bow steps back from the target as the score grows.
         var spawn = spawnCollider.Transform;
-        foreach (var (above, x) in BowSteps)
+        for (int i = 0; i < BowSteps.Count; i++)
         {
+            var (above, x) = BowSteps[i];
             if (score <= above) continue;
             Log.Info("Increase Distance Of Bow");
             spawn.Position = spawn.Position with { X = x };
@@ -315,7 +290,7 @@ public sealed class ControllerTimeAttack : Component
         if (score > FastTargetAbove && target.Transform.Parent?.Owner.Get<Target>() is { } moving) moving.SetTargetSpeed(FastTargetSpeed);
     }
 
-    private static void waittoplay() => ScoringWidgets.ResumeShooting();
+    public void waittoplay() => cycle.ResumeShooting();
 
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 

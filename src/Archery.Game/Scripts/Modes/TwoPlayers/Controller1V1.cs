@@ -2,11 +2,9 @@ using System.Numerics;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Scoring;
 using Archery.Platform.Audio;
-using Archery.Platform.Input;
 using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
-using Archery.Platform.Time;
 using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts.Modes.TwoPlayers;
@@ -16,18 +14,13 @@ namespace Archery.Game.Scripts.Modes.TwoPlayers;
 /// player out of arrows is skipped, and when neither has one left the result panel names the winner or a draw.
 /// Each match shows one of the three places at random.
 /// </summary>
-public sealed class Controller1V1 : Component
+public sealed partial class Controller1V1 : Component, IArrowMode
 {
     public const string SecondPlayer = "Player2";
 
     private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
-    private const float ArrowLifeTime = 1f;
-    private const float HitBlockSeconds = 1f;
-    private const float NextArrowDelay = 1f;
     private const float PlayButtonDelay = 2f;
     private const float ResultDelay = 2f;
-    private const float FadeStartAlpha = 2f;
-    private static readonly string SectorBonusText = "+" + ScoringRules.SectorBonusArrows;
 
     public Shooter shooter = null!;
     public SceneObject target = null!;
@@ -90,13 +83,13 @@ public sealed class Controller1V1 : Component
     // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
     private readonly bool bonusAimActive = false;
 
-    private RingScoring scoring = null!;
+    private ArrowCycle cycle = null!;
     private NumberTexts numbers = null!;
     private string firstName = "";
     private string firstTurn = "", secondTurn = "";
     private bool matchOver;
     private bool resultShown;
-    private Action waitToPlay = null!, goNextArrow = null!, completeGame = null!;
+    private Action completeGame = null!;
 
     /// <summary>Points of the first and second player.</summary>
     public int Score1 => score;
@@ -111,28 +104,18 @@ public sealed class Controller1V1 : Component
 
     public override void OnCreated()
     {
-        waitToPlay = waittoplay;
-        goNextArrow = GoNextArrow;
         completeGame = complete_game;
         numbers = Engine.Resources.GetOrCreate(() => new NumberTexts());
-        scoring = new RingScoring(ScoringRules.TwoPlayers);
-        Sectors = scoring.Sectors;
+        cycle = ArrowCycle.Of(this, shooter, ScoringRules.TwoPlayers);
+        Sectors = cycle.Scoring.Sectors;
     }
 
     public override void OnEnabled()
     {
-        Arrow.OnHit += Hit;
-        Arrow.OnFail += Fail;
         if (Envirnment.Length == 0) return;
         Environment_Ins = PlayRandom.Of(Engine).Random.Next(0, Math.Min(3, Envirnment.Length));
         Log.Info("EnvirnmentValue" + Environment_Ins);
         Envirnment[Environment_Ins].SetActive(true);
-    }
-
-    public override void OnDisabled()
-    {
-        Arrow.OnHit -= Hit;
-        Arrow.OnFail -= Fail;
     }
 
     public override void BeforeFirstFrame()
@@ -148,13 +131,6 @@ public sealed class Controller1V1 : Component
         arrows2CountTxt.Value = numbers.Of(start2ArrowsCount);
         ResetData();
         Fade();
-    }
-
-    public override void OnFrame()
-    {
-        if (!Input.WentDown(Key.Y)) return;
-        Log.Info("Y");
-        StartRoutine(FadeImage(true));
     }
 
     public void ShowPanelStart()
@@ -179,73 +155,69 @@ public sealed class Controller1V1 : Component
         lampDefaultColor = targetLamps[0].Color;
         score = 0;
         scoreP2 = 0;
-        shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
+        shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
         ResetSectors();
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
         scoreP2Txt.Value = numbers.Of(scoreP2);
-        ScoringWidgets.Hide(pop_t_targetScore.Transform);
-        ScoringWidgets.Hide(pop_t_comboScore.Transform);
-        ScoringWidgets.Hide(pop_t_big_target.Transform);
-        ScoringWidgets.Hide(pop_t_aim.Transform);
-        ScoringWidgets.Hide(pop_t_arrow.Transform);
+        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
         lastRecord = IO.data?.bs_arcade ?? 0;
         _ = lastRecord;
     }
 
-    public void Hit(int targetScore, float distance)
-    {
-        _ = distance;
-        if (matchOver) return;
-        var tip = TipPosition();
-        var hit = scoring.Hit(targetScore, bonusAimCombo, bonusTargetCombo);
-        if (hit.AimBonusOpened) SetBonusState(ControllerArcade.AimBonus, true);
-        if (hit.Yellow)
-        {
-            if (hit.TargetBonusOpened) SetBonusState(ControllerArcade.TargetBonus, true);
-            SoundController.data?.PlayApplauseSound();
-        }
-        if (hit.SectorsReopened) ScoringWidgets.OpenSectors(sectorSprites);
-        HitSectorSprite(sectorSprites[hit.Band]);
-        if (hit.SectorBonus) SetBonusState(ControllerArcade.SectorBonus, true);
+    /// <summary>Scores a hit on ring <paramref name="targetScore"/> for the thrower, through the arrow cycle.</summary>
+    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
 
-        if (playerturn1)
+    /// <summary>Scores a miss for the thrower, through the arrow cycle.</summary>
+    public void Fail() => cycle.Fail();
+
+    bool IArrowMode.TakesArrows => !matchOver;
+    int IArrowMode.Shooter => playerturn2 ? ArrowOutcome.SecondShooter : ArrowOutcome.FirstShooter;
+    SceneObject IArrowMode.Face => target;
+    int IArrowMode.AimCombo => bonusAimCombo;
+    int IArrowMode.TargetCombo => bonusTargetCombo;
+
+    void IArrowMode.ScoreHit(in ArrowOutcome arrow)
+    {
+        var hit = arrow.Hit;
+        var tip = TipPosition(arrow);
+        if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
+        if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
+        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
+        if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
+
+        bool first = arrow.Shooter == ArrowOutcome.FirstShooter;
+        if (first)
         {
             score += hit.RingPoints;
             AddScore(hit.ComboPoints);
         }
-        else if (playerturn2)
+        else
         {
             scoreP2 += hit.RingPoints;
             AddScoreP2(hit.ComboPoints);
         }
 
-        ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, targetScore, hit.InCombo);
-        if (hit.InCombo) ScoringWidgets.PopCombo(pop_t_comboScore, tip, scoreTxt);
-        if (hit.WonArrows > 0)
-        {
-            UpdateArrowsCount(hit.WonArrows);
-            ScoringWidgets.PopArrows(pop_t_arrow, tip, playerturn1 ? arrowsCountTxt : arrows2CountTxt, SectorBonusText);
-        }
-
+        // The combo and the arrows won fly to the counters of the player who threw.
+        if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
+        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, first ? scoreTxt : scoreP2Txt,
+            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, ScoringWidgets.SectorBonusText);
         UpdateArrowsCount(-1);
-        UpdateHItPointUI();
-        ArrowCompleted();
-        ScoringWidgets.BlockShooting();
-        CallLater(waitToPlay, HitBlockSeconds);
     }
 
-    public void Fail()
+    void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
-        if (matchOver) return;
         UpdateArrowsCount(-1);
-        scoring.Miss();
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition());
+        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
         ScoringWidgets.OpenSectors(sectorSprites);
-        ArrowCompleted();
-        ScoringWidgets.PlaceMissMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
+    }
+
+    bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
+    {
+        (at, lifeTime) = (SpawnPoint, ArrowCycle.ArrowLifeTime);
+        return currentArrowsCount >= 1 || currentArrows2Count >= 1;
     }
 
     public void AddScore(int score_value)
@@ -274,27 +246,19 @@ public sealed class Controller1V1 : Component
         }
     }
 
-    private void ArrowCompleted()
+    bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
     {
         // The turn passes to the other player while they have arrows; a player out of arrows is skipped.
         bool firstHas = currentArrowsCount >= 1, secondHas = currentArrows2Count >= 1;
         if (playerturn1 && secondHas) SetTurn(first: false);
         else if (playerturn2 && firstHas) SetTurn(first: true);
-        else if (playerturn1 && !firstHas && secondHas) SetTurn(first: false);
-        else if (playerturn2 && !secondHas && firstHas) SetTurn(first: true);
-        if (firstHas || secondHas) shooter.SpawnArrow(SpawnPoint, ArrowLifeTime);
 
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
-        if (!firstHas && !secondHas)
-        {
-            Log.Info("Control1V1 : End Of Game");
-            matchOver = true;
-            CallLater(completeGame, ResultDelay);
-        }
+        if (!firstHas && !secondHas) EndOfGame();
         UpdateLamps();
-        CallLater(goNextArrow, NextArrowDelay);
         SwitchWind();
+        return true;
     }
 
     private void SetTurn(bool first)
@@ -305,121 +269,26 @@ public sealed class Controller1V1 : Component
         Player_Turn_Text.Value = first ? firstTurn : secondTurn;
     }
 
-    // The wind picks up only when both players' scores lie in the same band.
     private void SwitchWind()
     {
-        int band = WindBand(score);
-        if (band < 0 || band != WindBand(scoreP2)) return;
-        for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == band);
+        int shown = DuelWindTable.ActiveWind(score, scoreP2);
+        if (shown == DuelWindTable.Unchanged) return;
+        for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == shown);
     }
 
-    private static int WindBand(int points) => points switch
-    {
-        < 10 => -1,
-        < 20 => 0,
-        < 70 => 1,
-        _ => 2,
-    };
-
-    public void complete_game()
-    {
-        if (resultShown) return;
-        resultShown = true;
-        // The match is over: no pause over the result panel, and no further shot.
-        if (GameController.data is { } game)
-        {
-            game.isPlaying = false;
-            game.gameState = GameController.State.Complete;
-        }
-        Panel_Game_Complete.SetActive(true);
-        Complte_Score_P1.Value = numbers.Of(score);
-        Complte_Score_P2.Value = numbers.Of(scoreP2);
-        player1_name_score.Value = firstName + " Score :";
-        player2_name_score.Value = SecondPlayer + " Score :";
-        if (score > scoreP2)
-        {
-            Winner_Name_text.Value = "Winner is " + firstName;
-            Good_Job_Text.Value = "Good Job " + firstName;
-            SoundController.data?.PlayWonApplauseSound();
-        }
-        else if (scoreP2 > score)
-        {
-            Winner_Name_text.Value = "Winner is " + SecondPlayer;
-            Good_Job_Text.Value = "Good Job " + SecondPlayer;
-            SoundController.data?.PlayWonApplauseSound();
-        }
-        else
-        {
-            Winner_Name_text.Value = "Match Draw";
-            Good_Job_Text.Value = "Try Again!";
-            SoundController.data?.PlayGameOver();
-        }
-    }
-
-    public void Fade() => StartRoutine(FadeImage(true));
-
-    /// <summary>Shows the fade image black, holds it about a second, then fades it out over about a second.</summary>
-    public IEnumerator<Wait> FadeImage(bool fadeAway)
-    {
-        if (!fadeAway) yield break;
-        float alpha = FadeStartAlpha;
-        fade_img.Color = Color.Black.WithAlpha(1f);
-        while (true)
-        {
-            alpha -= Clock.UnscaledFrameTime;
-            if (alpha < 0f) yield break;
-            fade_img.Color = Color.Black.WithAlpha(Math.Min(alpha, 1f));
-            yield return Wait.Frame;
-        }
-    }
-
-    private void UpdateHItPointUI() => ScoringWidgets.PlaceHitMark(hitPointUI, target, ScoringWidgets.Tip(shooter));
-
-    private void UpdateLamps()
-    {
-        ScoringWidgets.LightLamps(targetLamps, scoring.comboHits_bonusTarget, lampDefaultColor);
-        ScoringWidgets.LightLamps(aimLamps, scoring.comboHits_bonusAim, lampDefaultColor);
-    }
-
-    /// <summary>An opened bonus only sounds in this mode.</summary>
-    public void SetBonusState(string bonusName, bool enable)
-    {
-        _ = bonusName;
-        if (enable) SoundController.data?.PlayBonusOpen();
-    }
-
-    private static void HitSectorSprite(Image sprite) => ScoringWidgets.MarkSector(sprite);
+    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     private void ResetSectors()
     {
-        scoring.ResetSectors();
+        cycle.Scoring.ResetSectors();
         ScoringWidgets.OpenSectors(sectorSprites);
     }
 
-    private static void GoNextArrow() => ScoringWidgets.GoNextArrow();
+    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
 
-    private void waittoplay()
-    {
-        if (!matchOver) ScoringWidgets.ResumeShooting();
-    }
-
-    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
-
-    public void D_SwitchAimBonus()
-    {
-        SetBonusState(ControllerArcade.AimBonus, !bonusAimActive);
-        shooter.isAimExtended = bonusAimActive;
-    }
-
-    public void D_SwitchTargetBonus() => SetBonusState(ControllerArcade.TargetBonus, true);
-
-    public void D_SwitchTargetUI()
-    {
-        var picture = hitPointUI.Transform.Parent?.Owner;
-        picture?.SetActive(!hitPointUI.IsActive);
-    }
+    public void waittoplay() => cycle.ResumeShooting();
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
 
-    private Vector3 TipPosition() => ScoringWidgets.Tip(shooter)?.Position ?? SpawnPoint;
+    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
 }

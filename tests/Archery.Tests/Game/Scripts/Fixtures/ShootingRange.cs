@@ -1,5 +1,8 @@
 using System.Numerics;
 using Archery.Game.Content.Bow;
+using Archery.Game.Content.Meshes;
+using Archery.Game.Content.World;
+using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts;
 using Archery.Platform.Audio;
 using Archery.Platform.Physics;
@@ -11,24 +14,24 @@ using Archery.Tests.Harness;
 namespace Archery.Tests.Game.Scripts.Fixtures;
 
 /// <summary>
-/// A small mode scene built in code: a bow with two hinged limbs, a string, an arrow template, crosshairs and a dot
-/// template; a target whose ten ring discs stand one behind the other in front of its body, on a pole; ground; a dead
-/// zone behind everything; the main camera with its pivot; the settings, game-state and sound objects; and a canvas
-/// with one button. The bow stands at <see cref="SpawnPoint"/>, the target's face at X = 0.
+/// A small shooting scene around the game's own parts: the mode scenes' bow (with its arrow template, crosshairs and
+/// dot template) and the first target as the target builder makes it (ten ring triggers in front of its body); a
+/// pole, ground and a dead zone behind everything; the main camera with its pivot; the settings, game-state and sound
+/// objects; and a canvas with one button. The bow stands at <see cref="SpawnPoint"/>, the target's stand at X = 0.
 /// </summary>
 public sealed class ShootingRange : IDisposable
 {
     public static readonly Vector3 SpawnPoint = new(34f, 6f, 0f);
     public static readonly Vector3 TargetCentre = new(0f, 4f, 0f);
-    public const float FaceRadius = 1.5f;
+    public const float FaceRadius = ArcheryMeshes.FaceRadius;
 
     /// <summary>X of the front of ring "10", the frontmost disc; each lower ring starts 0.02 further back.</summary>
-    public const float FaceFrontX = 0.1f;
+    public const float FaceFrontX = TargetBuilder.FrontRingX + TargetBuilder.RingThickness / 2f;
 
-    public const float RingThickness = 0.02f;
+    public const float RingThickness = TargetBuilder.RingThickness;
 
     /// <summary>The arrow's tip sits this far ahead of the arrow's own position, along its nose.</summary>
-    public const float TipOffset = 0.75f;
+    public const float TipOffset = ArrowBuilder.ModelForward + ArcheryMeshes.ArrowHalfLength;
 
     public static readonly Vector3 PivotPosition = new(-5f, 6f, 0f);
     public const float SideViewSize = 12f;
@@ -249,106 +252,29 @@ public sealed class ShootingRange : IDisposable
 
     private static AudioClip Clip(string name) => AudioClip.FromSamples(name, new float[441]);
 
+    // The game's own bow, standing at the spawn point, with the two after-shot hints.
     private void BuildShooter(Scene s, Action<Shooter>? configure)
     {
-        var o = s.Create("Shooter");
-        var bow = s.Create("Bow", o.Transform);
-        var upper = Limb(s, bow, "Upper Limb", 1f);
-        var lower = Limb(s, bow, "Lower Limb", -1f);
-        var stringStart = s.Create("String Start", upper.Transform);
-        stringStart.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
-        var stringEnd = s.Create("String End", lower.Transform);
-        stringEnd.Transform.LocalPosition = new Vector3(0f, -0.8f, 0f);
-        var line = s.Create("String", bow.Transform).Add<LineRenderer>();
-        line.PositionCount = 3;
-        line.Width = 0.02f;
-
-        // The first-person aim frame looks along the bow towards the target.
-        var fpvFrame = s.Create("FPV Aim", bow.Transform);
-        fpvFrame.Transform.LocalEulerAngles = new Vector3(0f, -90f, 0f);
-        var fpv = s.Create("FPV_CrossHair", fpvFrame.Transform);
-        fpv.Add<SpriteRenderer>().Sprite = new Sprite("fpv crosshair", 16, 16);
-        fpv.SetActive(false);
-
-        var tpv = s.Create("TPV_CrossHair");
-        var tpvSprite = s.Create("Sprite", tpv.Transform).Add<SpriteRenderer>();
-        tpvSprite.Sprite = new Sprite("tpv crosshair", 16, 16);
-        tpvSprite.Color = new Color(1f, 0.5f, 1f, 0.8f);
-        tpv.SetActive(false);
-
-        var dot = s.CreateTemplate("Dot");
-        dot.Add<SpriteRenderer>().Sprite = new Sprite("dot", 8, 8);
-
+        var shooter = ModeSceneKit.Bow(s, SpawnPoint);
         var stopPlay = s.Create("Stop_Play_Image");
         stopPlay.SetActive(false);
         var hand = s.Create("HandImage");
         hand.SetActive(false);
-
-        var shooter = o.Add<Shooter>();
-        shooter.Bow = bow;
-        shooter.BowString = line;
-        shooter.BowStringStart = stringStart.Transform;
-        shooter.BowStringEnd = stringEnd.Transform;
-        shooter.FPV_CrossHair = fpv;
-        shooter.TPV_CrossHair = tpv;
-        shooter.ExtendedCrosshairPrefab = dot;
-        shooter.ArrowPrefab = ArrowTemplate(s);
         shooter.Stop_Play_Image = stopPlay;
         shooter.HandImage = hand;
         configure?.Invoke(shooter);
         Shooter = shooter;
     }
 
-    private static SceneObject Limb(Scene s, SceneObject bow, string name, float side)
-    {
-        var limb = s.Create(name, bow.Transform);
-        limb.Transform.LocalPosition = new Vector3(0f, 0.1f * side, 0f);
-        var joint = limb.Add<HingeJoint>();
-        joint.Axis = Vector3.UnitZ;
-        joint.UseSpring = true;
-        return limb;
-    }
-
-    private static SceneObject ArrowTemplate(Scene s)
-    {
-        var arrow = s.CreateTemplate("Arrow");
-        var model = s.Create("Model", arrow.Transform);
-        var tip = s.Create("Tip", model.Transform);
-        tip.Transform.LocalPosition = new Vector3(0f, 0f, TipOffset);
-        s.Create("Hit Mark", tip.Transform);
-        var shaft = s.Create("Shaft", model.Transform);
-        shaft.Transform.LocalScale = new Vector3(0.03f, 0.03f, 1.5f);
-        s.Create("Nock", model.Transform).Transform.LocalPosition = new Vector3(0f, 0f, -TipOffset);
-
-        ArrowBuilder.AddFlight(arrow, tip.Transform, triggerRadius: 0.02f);
-        return arrow;
-    }
-
+    // The game's own target: a straw boss whose moving part holds the face and the ten rings.
     private void BuildTarget(Scene s)
     {
-        TargetPart = s.Create("Target1");
-        TargetPart.Transform.Position = TargetCentre;
-        TargetPart.Add<Animator>();
-        TargetPart.Add<Target>();
-
-        // The body stands behind the rings, so the first thing an arrow on the face enters is a ring.
-        Face = s.Create(Arrow.TargetName, TargetPart.Transform);
-        Face.Tag = Arrow.TargetTag;
-        Face.Transform.LocalPosition = new Vector3(RingFrontX(1) - RingThickness - 0.1f, 0f, 0f);
-        Face.Add<BoxCollider>().Size = new Vector3(0.2f, 2f * FaceRadius + 0.2f, 2f * FaceRadius + 0.2f);
-
+        var root = TargetBuilder.Build(s, "Target1", TargetBuilder.Style.StrawOnEasel, TargetCentre with { Y = 0f }, motions: null, out var mover);
+        root.SetActive(true);
+        TargetPart = mover;
+        Face = mover.FindDescendant(Arrow.TargetName)!;
         for (int score = 1; score <= 10; score++)
-        {
-            var ring = s.Create(score.ToString(), TargetPart.Transform);
-            ring.Layer = Arrow.RingLayer;
-            ring.Transform.LocalPosition = new Vector3(RingFrontX(score) - RingThickness / 2f, 0f, 0f);
-            ring.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-            var disc = ring.Add<CylinderCollider>();
-            disc.Radius = FaceRadius * (11 - score) / 10f;
-            disc.Height = RingThickness;
-            disc.IsTrigger = true;
-            Rings[score - 1] = disc;
-        }
+            Rings[score - 1] = mover.Transform.FindChild(score.ToString())!.Owner.Get<CylinderCollider>()!;
     }
 
     private void BuildSurroundings(Scene s)

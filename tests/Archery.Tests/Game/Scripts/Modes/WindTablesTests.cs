@@ -1,5 +1,6 @@
 using Archery.Game.Scripts.Modes.Distance;
 using Archery.Game.Scripts.Modes.TimeAttack;
+using Archery.Game.Scripts.Modes.TwoPlayers;
 
 namespace Archery.Tests.Game.Scripts.Modes;
 
@@ -36,4 +37,17 @@ public sealed class WindTablesTests
     [InlineData(1499, 6)]
     [InlineData(1500, 7)]
     public void TimeAttack_ShowsTheWindOfItsRow(int score, int shown) => Assert.Equal(shown, TimeWindTable.ActiveWind(score));
+
+    // Columns: the first player's score, the second's, the wind object shown (-1 unchanged).
+    [Theory]
+    [InlineData(0, 0, DuelWindTable.Unchanged)]
+    [InlineData(9, 15, DuelWindTable.Unchanged)]
+    [InlineData(10, 19, 0)]
+    [InlineData(19, 20, DuelWindTable.Unchanged)]
+    [InlineData(20, 69, 1)]
+    [InlineData(69, 70, DuelWindTable.Unchanged)]
+    [InlineData(70, 300, 2)]
+    [InlineData(300, 9, DuelWindTable.Unchanged)]
+    public void TwoPlayers_ShowTheWindOfTheirBand_OnlyWhenBothScoresShareIt(int first, int second, int shown) =>
+        Assert.Equal(shown, DuelWindTable.ActiveWind(first, second));
 }
