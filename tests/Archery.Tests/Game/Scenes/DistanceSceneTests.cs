@@ -219,6 +219,6 @@ public sealed class DistanceSceneTests : IDisposable
         foreach (var pop in new[] { far.pop_delta_hearts.Transform, far.pop_t_aim.Transform, far.pop_t_big_target.Transform, far.pop_t_targetScore.Transform })
             Assert.Equal(System.Numerics.Vector3.Zero, pop.LocalScale);
         Assert.False(far.shooter.isAimExtended);
-        Assert.Equal("", TextOf("bestDistanceTxt")); // no best stored yet
+        Assert.Equal("0.0 M", TextOf("bestDistanceTxt")); // no best stored yet: it reads as none so far
     }
 }
