@@ -14,8 +14,9 @@ namespace Archery.Bench;
 /// button in the list, the loading scene, the help panel's PLAY on the first level, VIEW for the side view, shots until the level is won, and the success panel's MENU. Buttons are
 /// pressed where they are drawn. Shots are aimed from what the scene shows: the target's face, the arrow on the bow
 /// and its tip, and the crosshair, which marks where the arrow will be a fifth of a second after release. From the
-/// crosshair the player reads the launch velocity, predicts the tip's flight, follows the target's motion seen over
-/// the last frames, and lets go when the predicted hit is on the gold.
+/// crosshair the player reads the launch velocity, predicts the tip's flight (with the wind of the moment, which
+/// pushes the arrow along the range and which the preview draws), follows the target's motion seen over the last
+/// frames, and lets go when the predicted hit is on the gold.
 /// </summary>
 public sealed class LadderPlayer
 {
@@ -24,6 +25,7 @@ public sealed class LadderPlayer
     private const int Patience = 3_000;
     private static readonly TimeSpan LoadPatience = TimeSpan.FromSeconds(20);
     private const float CrosshairTime = 0.2f;
+    private const int AimBonusDot = 3;
     private static readonly Vector2 DrawStart = new(0.35f, 0.6f);
     private const float DrawAcross = 0.4f;
 
@@ -114,8 +116,11 @@ public sealed class LadderPlayer
         var arrow = arrowObject.Get<Arrow>()!;
         var tip = arrowObject.FindDescendant("Tip")!.Transform;
         var face = Scene.Find(TargetBuilder.FaceName)!.Transform;
-        var cross = shooter.TPV_CrossHair.Transform;
+        // With the aim bonus the dotted flight replaces the crosshair; its fourth dot marks the same fifth of a second.
+        var cross = shooter.isAimExtended ? shooter.TrajectoryPoints[AimBonusDot].Transform : shooter.TPV_CrossHair.Transform;
         float g = Scene.Physics.Gravity.Length();
+        // Holding off: the wind shown for this arrow stays for its flight.
+        _wind = shooter.Wind.X;
 
         var at = new Vector2(DrawStart.X + DrawAcross, DrawStart.Y);
         _input.Press(DrawStart * size);
@@ -139,9 +144,9 @@ public sealed class LadderPlayer
             var (vx, vy) = _launch;
             float reach = Vector3.Distance(tip.Position, centre);
             // The hit is predicted for a release in the next frame; the arrow flies from the physics steps after it.
-            float flight = FlightTime(centre, reach, vx, vy, g, face.Position.X);
+            float flight = FlightTime(centre, reach, vx, vy, g, _wind, face.Position.X);
             var goal = Predict(flight + 2 * FrameTime * _engine.Clock.TimeScale, filled);
-            float wantVy = Solve(v => TipHeight(centre, reach, vx, v, g, goal.X) - goal.Y, -30f, 30f);
+            float wantVy = Solve(v => TipHeight(centre, reach, vx, v, g, _wind, goal.X) - goal.Y, -30f, 30f);
             if (!shooter.isPressed) return Abandon(at, size);
             bool aimed = MathF.Abs(wantVy - vy) < 0.02f;
             if (steady && aimed && filled == _seen.Length && MathF.Abs(goal.Z) < SideTolerance)
@@ -157,10 +162,11 @@ public sealed class LadderPlayer
             at = next;
             Step(arrowObject, at, size, cross, g);
         }
-        throw new InvalidOperationException("the target never crossed the line of flight");
+        throw new InvalidOperationException($"the target never crossed the line of flight (level {Scores.Count}, wind {_wind:0.0}, scores {string.Join(",", Scores[^1])})");
     }
 
     private (float Vx, float Vy) _launch;
+    private float _wind;
 
     private Arrow? Abandon(Vector2 at, Vector2 size)
     {
@@ -175,15 +181,15 @@ public sealed class LadderPlayer
         var before = arrow.Transform.Position;
         _input.Move(at * size);
         Frame();
-        _launch = Launch(before, cross.Position, g);
+        _launch = Launch(before, cross.Position, g, _wind);
         return _launch;
     }
 
     /// <summary>The launch velocity in the flight plane, read from the crosshair's place relative to the arrow.</summary>
-    private static (float Vx, float Vy) Launch(Vector3 arrow, Vector3 crosshair, float g)
+    private static (float Vx, float Vy) Launch(Vector3 arrow, Vector3 crosshair, float g, float wind)
     {
         float t = CrosshairTime;
-        return ((crosshair.X - arrow.X) / t, (crosshair.Y - arrow.Y + 0.5f * g * t * t) / t);
+        return ((crosshair.X - arrow.X - 0.5f * wind * t * t) / t, (crosshair.Y - arrow.Y + 0.5f * g * t * t) / t);
     }
 
     // The face's last positions, a few frames apart, for following its motion.
@@ -214,18 +220,18 @@ public sealed class LadderPlayer
         return _seen[0] * (float)l0 + _seen[1] * (float)l1 + _seen[2] * (float)l2;
     }
 
-    private static Vector2 Tip(Vector3 centre, float reach, float vx, float vy, float g, float t)
+    private static Vector2 Tip(Vector3 centre, float reach, float vx, float vy, float g, float wind, float t)
     {
-        var v = new Vector2(vx, vy - g * t);
+        var v = new Vector2(vx + wind * t, vy - g * t);
         var lead = Vector2.Normalize(v) * reach;
-        return new Vector2(centre.X + vx * t + lead.X, centre.Y + vy * t - 0.5f * g * t * t + lead.Y);
+        return new Vector2(centre.X + vx * t + 0.5f * wind * t * t + lead.X, centre.Y + vy * t - 0.5f * g * t * t + lead.Y);
     }
 
-    private static float FlightTime(Vector3 centre, float reach, float vx, float vy, float g, float planeX)
-        => Solve(t => Tip(centre, reach, vx, vy, g, t).X - planeX, 0f, 5f);
+    private static float FlightTime(Vector3 centre, float reach, float vx, float vy, float g, float wind, float planeX)
+        => Solve(t => Tip(centre, reach, vx, vy, g, wind, t).X - planeX, 0f, 5f);
 
-    private static float TipHeight(Vector3 centre, float reach, float vx, float vy, float g, float planeX)
-        => Tip(centre, reach, vx, vy, g, FlightTime(centre, reach, vx, vy, g, planeX)).Y;
+    private static float TipHeight(Vector3 centre, float reach, float vx, float vy, float g, float wind, float planeX)
+        => Tip(centre, reach, vx, vy, g, wind, FlightTime(centre, reach, vx, vy, g, wind, planeX)).Y;
 
     /// <summary>A root of <paramref name="f"/> in [lo, hi] by bisection (f changes sign over the interval).</summary>
     private static float Solve(Func<float, float> f, float lo, float hi)

@@ -25,6 +25,8 @@ public sealed class HostOptions
           --no-batching       draw every mesh on its own (for measuring)
           --screenshot-unbatched FILE
                               also draw the last frame again with every mesh on its own and save it at FILE
+          --layout-report FILE
+                              on exit, write where the last frame drew each text and panel to FILE (JSON)
           --debug             show the developer tools (the DEV button and its panel)
           --no-msaa           draw without anti-aliasing (4x multisampling is on by default)
           --store-address URL the store page the RATE buttons open (without it they are hidden)
@@ -78,6 +80,9 @@ public sealed class HostOptions
 
     /// <summary><c>--screenshot-unbatched</c>: where to save the last frame drawn again without batches, or null.</summary>
     public string? UnbatchedScreenshotPath { get; private set; }
+
+    /// <summary><c>--layout-report</c>: where to write the boxes of the last frame's texts and panels, or null.</summary>
+    public string? LayoutReportPath { get; private set; }
 
     /// <summary><c>--debug</c>: show the developer tools.</summary>
     public bool Debug { get; private set; }
@@ -168,6 +173,7 @@ public sealed class HostOptions
                 case "--remote-config":
                 case "--consent-region":
                 case "--screenshot-unbatched":
+                case "--layout-report":
                 case "--pad-script":
                 {
                     var value = inline;
@@ -219,6 +225,7 @@ public sealed class HostOptions
                 ConsentRegion = value;
                 break;
             case "--screenshot-unbatched": UnbatchedScreenshotPath = value; break;
+            case "--layout-report": LayoutReportPath = value; break;
             case "--pad-script":
             {
                 if (ReadPadScript(value, out var text) is { } unreadable)

@@ -225,7 +225,13 @@ public static class WindowHost
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
 
                 Raylib.BeginDrawing();
+                if (engine.QuitRequested && options.LayoutReportPath is not null) canvasRenderer.Report = new LayoutReport();
                 DrawFrame(engine, sceneRenderer, canvasRenderer, letterbox, fit);
+                if (canvasRenderer.Report is { } layout && options.LayoutReportPath is { } layoutPath)
+                {
+                    canvasRenderer.Report = null;
+                    outputsWritten &= layout.Save(engine.Log, layoutPath);
+                }
                 if (stats is not null)
                 {
                     stats.DrawCalls = sceneRenderer.DrawCalls;

@@ -43,6 +43,9 @@ public sealed unsafe class CanvasRenderer : IDisposable
     /// <summary>A renderer that takes fonts prepared while the window opened (see <see cref="CanvasFont.PrepareFaces"/>).</summary>
     public CanvasRenderer(PreparedFaces preparedFonts) => _preparedFonts = preparedFonts;
 
+    /// <summary>When set, the next draw also notes where each text and panel went (see <see cref="LayoutReport"/>).</summary>
+    public LayoutReport? Report { get; set; }
+
     private const float FocusRing = 5f;
     private Selectable? _focus;
 
@@ -92,6 +95,9 @@ public sealed unsafe class CanvasRenderer : IDisposable
             RoundedLines(0, 0, w, h, r, FocusRing, ToRaylib(CanvasTheme.Focus));
         }
         if (node.Image is { } image) DrawImage(image, node.Rect, image.Color * tint);
+        // A box is what shows: a coloured image, or a control drawn without one.
+        if (Report is { } report && (node.Image is { } box ? box.Color.A > 0f : selectable is not null))
+            report.AddBox(node, ScreenBounds(node, 0, 0, w, h));
         switch (selectable)
         {
             case Button b when node.Image is null: DrawButton(b, w, h, tint); break;
@@ -100,7 +106,12 @@ public sealed unsafe class CanvasRenderer : IDisposable
             case Dropdown d: DrawDropdown(d, w, h, tint, background: node.Image is null); break;
             case InputField f: DrawInputField(f, node, tint, background: node.Image is null); break;
         }
-        if (node.Text is { } text) DrawText(text, w, h, selectable is null ? text.Color : text.Color * tint);
+        if (node.Text is { } text)
+        {
+            if (Report is not null) _reportNode = node;
+            DrawText(text, w, h, selectable is null ? text.Color : text.Color * tint);
+            _reportNode = null;
+        }
         Rlgl.PopMatrix();
     }
 
@@ -152,17 +163,25 @@ public sealed unsafe class CanvasRenderer : IDisposable
         if (color.A <= 0f || characters.Length == 0 || text.FontSize <= 0f) return;
         var font = text.Bold ? _bold! : _regular!;
         var cache = _texts.GetValue(text, static _ => new TextCache());
-        float maxWidth = text.Wrap ? w : 0f;
+        bool shrink = text.ShrinkToFit;
+        float maxWidth = text.Wrap && !shrink ? w : shrink ? -w : 0f;
         bool grown = _textScale > 1f;
         if (cache.Version != text.Version || cache.MaxWidth != maxWidth || cache.Font != font || cache.Scale != _textScale
             || (grown && (cache.BoxWidth != w || cache.BoxHeight != h)))
         {
             // Larger text (the player's text size) grows inside its box as far as the box allows.
-            if (grown) cache.Size = TextFit.Build(cache.Layout, characters, text.FontSize, _textScale, w, h, text.Wrap, CanvasTheme.LineSpacing, font);
+            if (grown && !shrink) cache.Size = TextFit.Build(cache.Layout, characters, text.FontSize, _textScale, w, h, text.Wrap, CanvasTheme.LineSpacing, font);
             else
             {
-                cache.Layout.Build(characters, text.FontSize, maxWidth, font);
-                cache.Size = text.FontSize;
+                // A one-line text that shrinks to fit grows with the text size only as far as its box is high.
+                cache.Size = grown ? MathF.Min(text.FontSize * _textScale, MathF.Max(text.FontSize, h)) : text.FontSize;
+                cache.Layout.Build(characters, cache.Size, shrink ? 0f : maxWidth, font);
+                // Too wide for one line: the same line, smaller, just fitting.
+                if (shrink && w > 0f && cache.Layout.Width > w)
+                {
+                    cache.Size *= w / cache.Layout.Width;
+                    cache.Layout.Build(characters, cache.Size, 0f, font);
+                }
             }
             cache.Version = text.Version;
             cache.MaxWidth = maxWidth;
@@ -178,12 +197,36 @@ public sealed unsafe class CanvasRenderer : IDisposable
         int column = a % 3, row = a / 3;
         float y = row == 0 ? 0f : row == 1 ? (h - block) * 0.5f : h - block;
         var c = ToRaylib(color);
+        float inkLeft = float.MaxValue, inkRight = float.MinValue;
         for (int line = 0; line < layout.LineCount; line++, y += lineHeight)
         {
             float lw = layout.LineWidth(line);
             float x = column == 0 ? 0f : column == 1 ? (w - lw) * 0.5f : w - lw;
             DrawRun(font, characters, layout.LineStart(line), layout.LineEnd(line), x, y, size, c);
+            inkLeft = MathF.Min(inkLeft, x);
+            inkRight = MathF.Max(inkRight, x + lw);
         }
+        if (Report is { } report && _reportNode is { } node)
+        {
+            float top = row == 0 ? 0f : row == 1 ? (h - block) * 0.5f : h - block;
+            report.AddText(node, characters.ToString(), layout.LineCount, ScreenBounds(node, inkLeft, top, inkRight, top + block));
+        }
+    }
+
+    private WidgetNode? _reportNode;
+
+    // A box of a widget's own frame (x right, y down from its top left) as window pixels, the smallest upright
+    // rectangle around it (x, y, right, bottom).
+    private (float X, float Y, float Right, float Bottom) ScreenBounds(in WidgetNode node, float x0, float y0, float x1, float y1)
+    {
+        var m = new Matrix3x2(1, 0, 0, -1, node.Rect.X, node.Rect.YMax) * node.ToCanvas * _toScreen;
+        var a = Vector2.Transform(new Vector2(x0, y0), m);
+        var b = Vector2.Transform(new Vector2(x1, y0), m);
+        var c = Vector2.Transform(new Vector2(x0, y1), m);
+        var d = Vector2.Transform(new Vector2(x1, y1), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return (min.X, min.Y, max.X, max.Y);
     }
 
     private static void DrawRun(CanvasFont font, ReadOnlySpan<char> s, int start, int end, float x, float y, float size, RColor color)

@@ -1,4 +1,5 @@
 using Archery.Game.Content.Audio;
+using Archery.Game.Scripts;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Audio;
 using Archery.Platform.Scenes;
@@ -7,7 +8,8 @@ namespace Archery.Game.Game_Scripts;
 
 /// <summary>
 /// The menu's sound: one source for clicks and coins, one for the wheel's ticks, one for the menu's music. The sources are
-/// muted from "SoundVolumed" and "MusicVolumed" when the menu starts and whenever the settings change them.
+/// muted from "SoundVolumed" and "MusicVolumed" and take the settings file's volumes (the ones the pause panel sets
+/// too) when the menu starts and whenever the settings change them.
 /// </summary>
 public sealed class AudioManager_New : Component
 {
@@ -54,13 +56,13 @@ public sealed class AudioManager_New : Component
     {
         soundSource.Mute = Store.GetInt(StoreKeys.SoundVolumed, 1) == 0;
         musicSource.Mute = Store.GetInt(StoreKeys.MusicVolumed, 1) == 0;
-        soundSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.SoundVolume, 1f), 0f, 1f);
+        soundSource.Volume = SettingsMenuListener.SoundVolume(IO.data);
         if (tickSource is not null)
         {
             tickSource.Mute = soundSource.Mute;
             tickSource.Volume = soundSource.Volume;
         }
-        musicSource.Volume = Math.Clamp(Store.GetFloat(StoreKeys.MusicVolume, SettingsMenuListener.DefaultMusicVolume), 0f, 1f);
+        musicSource.Volume = SettingsMenuListener.MusicVolume(IO.data);
     }
 
     public void Play_ButtonClickSound() => PlayOnce(buttonClick);

@@ -6,13 +6,13 @@ using Archery.Platform.UI;
 namespace Archery.Game.Game_Scripts;
 
 /// <summary>
-/// The menu's settings panel: drag sensitivity (kept in the settings file), music and sound on or off
-/// ("MusicVolumed", "SoundVolumed": 1 on, 0 off) and their volumes. Every change is heard at once; the sensitivity is saved when its drag ends, the toggles at once and the
-/// volumes when the panel closes.
+/// The menu's settings panel: drag sensitivity, music and sound on or off ("MusicVolumed", "SoundVolumed": 1 on,
+/// 0 off) and their volumes. The sensitivity and the volumes are the settings file's, the same that the pause
+/// panel of every mode shows and sets; the switches are the store's. Every change is heard at once; the
+/// sensitivity is saved when its drag ends, the switches at once and the volumes when the panel closes.
 /// </summary>
 public sealed class SettingsMenuListener : Component
 {
-    public const float DefaultMusicVolume = 0.6f;
 
     public Slider sensivitySlider = null!;
     public Toggle musicToggle = null!;
@@ -29,8 +29,8 @@ public sealed class SettingsMenuListener : Component
         sensivitySlider.SetValueWithoutNotify(IO.data?.sensivity ?? 1f);
         musicToggle.SetIsOnWithoutNotify(Store.GetInt(StoreKeys.MusicVolumed, 1) != 0);
         soundToggle.SetIsOnWithoutNotify(Store.GetInt(StoreKeys.SoundVolumed, 1) != 0);
-        musicVolumeSlider.SetValueWithoutNotify(Store.GetFloat(StoreKeys.MusicVolume, DefaultMusicVolume));
-        soundVolumeSlider.SetValueWithoutNotify(Store.GetFloat(StoreKeys.SoundVolume, 1f));
+        musicVolumeSlider.SetValueWithoutNotify(MusicVolume(IO.data));
+        soundVolumeSlider.SetValueWithoutNotify(SoundVolume(IO.data));
     }
 
     public void UpdateSensivitySlider()
@@ -45,9 +45,17 @@ public sealed class SettingsMenuListener : Component
 
     public void ToggleSound() => Set(StoreKeys.SoundVolumed, soundToggle.IsOn ? 1 : 0);
 
-    public void MusicVolumeChanged() => SetFloat(StoreKeys.MusicVolume, musicVolumeSlider.Value);
+    public void MusicVolumeChanged() => SetVolume(io => io.music_volume = musicVolumeSlider.Value);
 
-    public void SoundVolumeChanged() => SetFloat(StoreKeys.SoundVolume, soundVolumeSlider.Value);
+    public void SoundVolumeChanged() => SetVolume(io => io.sound_volume = soundVolumeSlider.Value);
+
+    /// <summary>The music volume of the settings file, 0 to 1 (1 without one; a damaged value counts as 1).</summary>
+    public static float MusicVolume(IO? io) => Volume(io?.music_volume);
+
+    /// <summary>The sound volume of the settings file, 0 to 1 (1 without one; a damaged value counts as 1).</summary>
+    public static float SoundVolume(IO? io) => Volume(io?.sound_volume);
+
+    private static float Volume(float? value) => value is { } v && float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     private void Set(string key, int value)
     {
@@ -57,15 +65,24 @@ public sealed class SettingsMenuListener : Component
     }
 
     // A slider changes every frame while it is dragged; the volume is saved when the panel closes.
-    private void SetFloat(string key, float value)
+    private void SetVolume(Action<IO> set)
     {
-        Store.SetFloat(key, value);
+        if (IO.data is not { } io) return;
+        set(io);
+        _volumeChanged = true;
         AudioManager_New.instance?.ApplySettings();
     }
+
+    private bool _volumeChanged;
 
     public override void OnDisabled()
     {
         settingsSaver?.Flush();
+        if (_volumeChanged)
+        {
+            _volumeChanged = false;
+            IO.data?.Save();
+        }
         if (Store.HasUnsavedChanges) Store.Save();
     }
 }

@@ -4,6 +4,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts;
 using Archery.Game.Scripts.Economy;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -32,9 +33,10 @@ public static class ArcadeScene
     {
         ControllerArcade arcade = null!;
         var rig = ModeSceneKit.Build(scene, o => arcade = o.Add<ControllerArcade>(), SpawnPoint, new Vector3(0.5f));
-        var windsocks = WindsockBuilder.Build(scene);
+        var windsocks = WindsockBuilder.Build(scene, WindGrades.Arcade);
 
         var hud = ArcadeHud(scene, rig);
+        WindCard.Build(scene, hud.Frame.GameUI.Transform, rig.Shooter);
         var panels = ModePanels.Build(scene, rig.Canvas.Transform, rig.Game, new ModePanelContent(
             HelpText, StoreKeys.ArcadeSkipHelp, arcade.ToggleNoShowAgain, arcade.StartPlay, arcade.NEXT,
             DebugButtons:
@@ -42,6 +44,7 @@ public static class ArcadeScene
                 ("Aim Bonus Button", "Aim bonus", arcade.D_SwitchAimBonus),
                 ("Target Bonus Button", "Target bonus", arcade.D_SwitchTargetBonus),
                 ("Target UI Button", "Target picture", arcade.D_SwitchTargetUI),
+                ("Wind Button", "Next wind", windsocks[0].Transform.Parent!.Owner.Get<WindField>()!.D_NextWind),
             ]));
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
         ModeSceneKit.ArrowSounds(rig, bullsEye: true);

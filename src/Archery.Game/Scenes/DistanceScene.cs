@@ -6,6 +6,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.Distance;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -38,13 +39,15 @@ public static class DistanceScene
         var rig = ModeSceneKit.Build(scene, o => far = o.Add<ControllerDistance>(), SpawnCentre, SpawnSize);
         rig.Places[1].SetActive(true);
         rig.Targets[1].SetActive(true);
-        var winds = WindsockBuilder.Build(scene, WindCount);
+        var winds = WindsockBuilder.Build(scene, WindGrades.Distance);
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var card = HudCards.StatCard(scene, t, "Distance Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "DISTANCE", "distanceTxt", "0.0 M", ("BEST", "bestDistanceTxt"));
-        card.Footer[0].Value = "";
+        // A first game has no best yet: it reads as none so far.
+        card.Footer[0].Value = "0.0 M";
         var (lives, hearts) = HudCards.LivesCard(scene, t);
         var bonus = HudCards.BonusCard(scene, t, withSectors: false);
         var popUps = HudCards.PopUps(scene, t);

@@ -75,12 +75,14 @@ public static class MenuScene
         TargetBuilder.Build(scene, "Target", TargetBuilder.Style.StrawOnEasel, Vector3.Zero, motions: null, out _).SetActive(true);
 
         var canvas = WidgetKit.CanvasRoot(scene).Transform;
-        WidgetKit.Label(scene, canvas, "Title", RectAnchor.TopLeft, new Vector2(40, -24), new Vector2(520, 90), "ARCHERY", 76f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
 
-        // Main panel: the profile card on the left, PLAY and the other buttons on the right.
+        // Main panel: the title and the coin balance along the top, the profile card on the left, PLAY and the other
+        // buttons on the right. The title and the balance go with it: the panels opened over it have their own.
         var main = WidgetKit.Group(scene, canvas, "Main Panel");
+        WidgetKit.Label(scene, main.Transform, "Title", RectAnchor.TopLeft, new Vector2(40, -24), new Vector2(520, 90), "ARCHERY", 76f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
         var profile = WidgetKit.Card(scene, main.Transform, "Profile", RectAnchor.TopLeft, new Vector2(40, -130), new Vector2(440, 280), Palette.PanelFill).Transform;
-        menu.PlayerNameText = WidgetKit.Label(scene, profile, "Player Name", RectAnchor.TopLeft, new Vector2(24, -16), new Vector2(280, 48), "", 34f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        menu.PlayerNameText = WidgetKit.Label(scene, profile, "Player Name", RectAnchor.TopLeft, new Vector2(24, -16), new Vector2(290, 48), "", 34f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
+        menu.PlayerNameText.ShrinkToFit = true;
         Button(scene, profile, "Edit Profile Button", "EDIT", RectAnchor.TopRight, new Vector2(-16, -18), new Vector2(100, 44), Palette.ButtonSecondary, menu.OpenProfile, 22f);
         menu.CoinsText = StatRow(scene, profile, "Coins", "COINS", -80, Palette.Accent);
         menu.BestArcadeText = StatRow(scene, profile, "Best Arcade", "BEST ARCADE", -126, Palette.TextLight);
@@ -99,8 +101,7 @@ public static class MenuScene
         Button(scene, main.Transform, "Exit Button", "EXIT", RectAnchor.BottomLeft, new Vector2(40, 40), new Vector2(200, 60), Palette.ButtonMuted, manager.ShowExitPanel);
         WidgetKit.Label(scene, main.Transform, "Hint", RectAnchor.Bottom, new Vector2(120, 44), new Vector2(700, 40), "Esc: back / exit", 20f, color: Palette.TextDim);
 
-        // The coin balance, above every panel.
-        var coinPill = WidgetKit.Card(scene, canvas, "Coin Balance", RectAnchor.TopRight, new Vector2(-40, -28), new Vector2(260, 64), Palette.Outline, 32f).Transform;
+        var coinPill = WidgetKit.Card(scene, main.Transform, "Coin Balance", RectAnchor.TopRight, new Vector2(-40, -28), new Vector2(260, 64), Palette.Outline, 32f).Transform;
         Coin(scene, coinPill, RectAnchor.Left, new Vector2(14, 0), 40);
         manager.playerCoinsText = WidgetKit.Label(scene, coinPill, "Coins", RectAnchor.Right, new Vector2(-20, 0), new Vector2(180, 56), "0", 32f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
 
@@ -121,9 +122,15 @@ public static class MenuScene
             var offset = new Vector2(40 + column * (LevelButtonSize.X + 14), -96 - row * (LevelButtonSize.Y + 16));
             int chosen = level;
             var button = Button(scene, grid, "Level " + level, level.ToString(CultureInfo.InvariantCulture), RectAnchor.TopLeft, offset, LevelButtonSize, Palette.ButtonPrimary, () => menu.SelectLevel(chosen), 36f);
+            button.Owner.Add<Shake>();
             menu.levelButtons.Add(button);
             locks.levelButtons.Add(button);
-            locks.Locks.Add(WidgetKit.Icon(scene, button.Owner.Transform, "Lock", sprites.Padlock, RectAnchor.Center, Vector2.Zero, new Vector2(44, 44)).Owner);
+            // While the level is locked its button takes no press; the padlock over it does, and answers.
+            var padlock = WidgetKit.Group(scene, button.Owner.Transform, "Lock");
+            padlock.Add<Image>().Color = Color.Clear;
+            padlock.Add<Button>().Clicked += () => menu.SelectLevel(chosen);
+            WidgetKit.Icon(scene, padlock.Transform, "Padlock", sprites.Padlock, RectAnchor.Center, Vector2.Zero, new Vector2(44, 44));
+            locks.Locks.Add(padlock);
             menu.levelResults.Add(WidgetKit.Label(scene, button.Owner.Transform, "Result", RectAnchor.Bottom, new Vector2(0, 4), new Vector2(96, 22), "", 15f, color: Palette.Accent, bold: true));
         }
         Back(scene, grid, menu.LevelBack);
@@ -146,7 +153,7 @@ public static class MenuScene
         settings.sensivitySlider.ValueChanged += _ => settings.UpdateSensivitySlider();
         settings.musicToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Music Toggle", "Music", RectAnchor.TopLeft, new Vector2(50, -168), new Vector2(220, 44));
         settings.musicToggle.ValueChanged += _ => settings.TogglMusic();
-        settings.musicVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Music Volume", "Music volume", new Vector2(0, -228), 580, 0f, 1f, SettingsMenuListener.DefaultMusicVolume);
+        settings.musicVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Music Volume", "Music volume", new Vector2(0, -228), 580, 0f, 1f, 1f);
         settings.musicVolumeSlider.ValueChanged += _ => settings.MusicVolumeChanged();
         settings.soundToggle = WidgetKit.LabelledToggle(scene, settingsCard, "Sound Toggle", "Sound", RectAnchor.TopLeft, new Vector2(50, -292), new Vector2(220, 44));
         settings.soundToggle.ValueChanged += _ => settings.ToggleSound();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Archery.Game.Content;
+using Archery.Game.Content.Sprites;
 using Archery.Game.Content.UI;
 using Archery.Game.Game_Scripts;
 using Archery.Game.prize_wheel;
@@ -137,10 +138,10 @@ internal static class RewardPanels
             var bowData = BowCatalog.Bows[bow];
             int column = bow % 3, row = bow / 3;
             var item = WidgetKit.Card(scene, card, "Bow " + bow, RectAnchor.TopLeft, new Vector2(30 + column * (size.X + 20), -90 - row * (size.Y + 16)), size, Palette.CardFill, 14f).Transform;
-            var swatch = WidgetKit.Icon(scene, item, "Swatch", null, RectAnchor.TopLeft, new Vector2(16, -16), new Vector2(56, 144), bowData.Tint);
-            swatch.CornerRadius = 12f;
+            // The bow itself, as it looks in play.
+            WidgetKit.Icon(scene, item, "Picture", BowPicture.Of(bowData), RectAnchor.TopLeft, new Vector2(12, -12), new Vector2(BowPicture.Width * 0.95f, BowPicture.Height * 0.95f));
             WidgetKit.Label(scene, item, "Name", RectAnchor.TopLeft, new Vector2(88, -14), new Vector2(250, 40), bowData.Name, 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
-            string feel = bowData.DrawFieldOfView > 0 ? "Zoom " + bowData.DrawFieldOfView.ToString("0", CultureInfo.InvariantCulture) + "° when drawn" : "The bow you start with";
+            string feel = bowData.DrawAngle > 0 ? bowData.ZoomText + " when drawn" : "The bow you start with";
             WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 30), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);
             int number = bow;
             var button = Button(scene, item, "Buy Bow " + bow, "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);
@@ -163,8 +164,23 @@ internal static class RewardPanels
 
         var (notice, _) = Notice(scene, panel.Transform, "Insufficient Notice", "NOT ENOUGH COINS");
         shop.insuficient_Balance = notice;
+        BuyQuestion(scene, panel.Transform, shop);
         shop.mainmanu = main;
         shop.Shop_Penal = panel;
         return shop;
+    }
+
+    // Asked once before coins are spent: "BUY HUNTER FOR 2,000?" with YES and NO, over the shop.
+    private static void BuyQuestion(Scene scene, Transform shopPanel, Arrow_Purchase shop)
+    {
+        var size = new Vector2(640, 260);
+        var question = WidgetKit.Shade(scene, shopPanel, "Buy Question");
+        var card = WidgetKit.Card(scene, question.Transform, "Card", RectAnchor.Center, Vector2.Zero, size, Palette.Outline with { A = 1f }, 20f).Transform;
+        shop.buyQuestionText = WidgetKit.Label(scene, card, "Question", RectAnchor.Top, new Vector2(0, -30), new Vector2(size.X - 60, 56), "", 32f, color: Palette.Accent, bold: true);
+        WidgetKit.Label(scene, card, "Note", RectAnchor.Top, new Vector2(0, -92), new Vector2(size.X - 60, 36), "The bow stays yours in every mode.", 22f, color: Palette.TextDim);
+        Button(scene, card, "Yes Button", "YES", RectAnchor.Bottom, new Vector2(-110, 30), new Vector2(180, 62), Palette.ButtonPrimary, shop.ConfirmBuy);
+        Button(scene, card, "No Button", "NO", RectAnchor.Bottom, new Vector2(110, 30), new Vector2(180, 62), Palette.ButtonMuted, shop.CancelBuy);
+        question.SetActive(false);
+        shop.buyQuestion = question;
     }
 }

@@ -5,6 +5,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.TimeAttack;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Audio;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -35,7 +36,7 @@ public static class TimeAttackScene
         var rig = ModeSceneKit.Build(scene, o => timed = o.Add<ControllerTimeAttack>(), SpawnCentre, SpawnSize);
         rig.Places[0].SetActive(true);
         rig.Targets[0].SetActive(true);
-        var winds = WindsockBuilder.Build(scene, WindCount);
+        var winds = WindsockBuilder.Build(scene, WindGrades.TimeAttack);
 
         var clock = scene.Create("Clock Sound");
         var tick = clock.Add<AudioSource>();
@@ -45,6 +46,7 @@ public static class TimeAttackScene
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var score = HudCards.StatCard(scene, t, "Score Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "SCORE", "scoreTxt", "0", ("BEST", "bestScoreTxt"));
         var bar = HudCards.ClockBar(scene, t);

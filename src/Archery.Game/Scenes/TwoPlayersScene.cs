@@ -6,6 +6,7 @@ using Archery.Game.Scenes.Hud;
 using Archery.Game.Scenes.Kit;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes.TwoPlayers;
+using Archery.Game.Scripts.Weather;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
 
@@ -28,10 +29,11 @@ public static class TwoPlayersScene
         Controller1V1 duel = null!;
         var rig = ModeSceneKit.Build(scene, o => duel = o.Add<Controller1V1>(), ModeSceneKit.SpawnPoint, new Vector3(0.5f));
         rig.Targets[0].SetActive(true);
-        var windsocks = WindsockBuilder.Build(scene);
+        var windsocks = WindsockBuilder.Build(scene, WindGrades.Arcade);
 
         var frame = HudCards.Frame(scene, rig.Canvas.Transform);
         var t = frame.GameUI.Transform;
+        WindCard.Build(scene, t, rig.Shooter);
         var first = HudCards.StatCard(scene, t, "Player 1 Card", RectAnchor.TopLeft, new Vector2(20, -20),
             "Player_Name", "SCORE", "scoreTxt", "0", ("ARROWS", "arrowsCountTxt"));
         var second = HudCards.StatCard(scene, t, "Player 2 Card", RectAnchor.TopLeft, new Vector2(20, -190),

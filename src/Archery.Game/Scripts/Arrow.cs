@@ -44,6 +44,9 @@ public sealed class Arrow : Component
     public RigidBody thisRigidbody = null!;
     public Vector3 startSpeed;
 
+    /// <summary>The wind's steady push on this flight (an acceleration), given by the bow as it looses the arrow.</summary>
+    public Vector3 wind;
+
     public override void OnCreated()
     {
         target = Scene.Find(TargetName);
@@ -70,6 +73,15 @@ public sealed class Arrow : Component
             return;
         }
         if (thrown && thisRigidbody.IsAsleep) SetFailed();
+    }
+
+    // The wind pushes the arrow while it flies free. The launch took half a step of it back (see SetThrown), so the
+    // steps' velocities sit at the middle of each step and the flight follows x0 + v0 t + ½ (g + wind) t² exactly,
+    // as the bow's preview draws it.
+    public override void OnPhysicsStep()
+    {
+        if (wind == Vector3.Zero || !thrown || thisRigidbody.IsKinematic) return;
+        thisRigidbody.Velocity += wind * Clock.FrameTime;
     }
 
     public override void OnTriggerBegins(Collider other)
@@ -122,6 +134,7 @@ public sealed class Arrow : Component
     {
         this.startSpeed = startSpeed;
         thrown = true;
+        if (wind != Vector3.Zero && !thisRigidbody.IsKinematic) thisRigidbody.Velocity -= wind * (0.5f * Archery.Platform.Time.Clock.FixedStep);
         Transform.SetParent(null, keepWorldPose: true);
         OnThrow?.Invoke();
     }
@@ -146,6 +159,7 @@ public sealed class Arrow : Component
     public void ResetArrow()
     {
         thrown = false;
+        wind = Vector3.Zero;
         failed = false;
         hitted = false;
         delayTimer = 0;

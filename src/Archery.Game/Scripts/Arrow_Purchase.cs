@@ -9,8 +9,8 @@ namespace Archery.Game.Scripts;
 
 /// <summary>
 /// The bow shop: five bows for coins, each bought once and owned for good, and the choice of the bow used in every
-/// mode ("UseBow"). A purchase checks the balance first and saves the price, the bow and its choice together; a
-/// short balance shows the notice for 2 seconds.
+/// mode ("UseBow"). A purchase checks the balance first and asks once ("BUY HUNTER FOR 2,000?"), so a stray click
+/// spends nothing; YES saves the price, the bow and its choice together. A short balance shows the notice for 2 seconds.
 /// </summary>
 public sealed class Arrow_Purchase : Component
 {
@@ -31,6 +31,10 @@ public sealed class Arrow_Purchase : Component
     public Text coinText = null!;
     /// <summary>The label of each bow's button, bow 0 (the standard bow) first.</summary>
     public List<Text> bowButtonLabels = new();
+    /// <summary>The question asked before a purchase, its text, and the bow it asks about (0: none).</summary>
+    public SceneObject? buyQuestion;
+    public Text? buyQuestionText;
+    public int askedBow;
 
     private CoinWallet _wallet = null!;
     private int _shownBalance = -1;
@@ -87,7 +91,42 @@ public sealed class Arrow_Purchase : Component
             Refresh();
             return;
         }
-        if (!catalog.TryBuy(bow, new CoinWallet(Store)))
+        if (buyQuestion is not null)
+        {
+            if (bow <= 0 || bow >= BowCatalog.Bows.Count || !new CoinWallet(Store).CanPay(BowCatalog.Get(bow).Price))
+            {
+                CallLater(Insufficent, 0f);
+                return;
+            }
+            askedBow = bow;
+            if (buyQuestionText is not null) buyQuestionText.Value = Question(BowCatalog.Get(bow));
+            buyQuestion.SetActive(true);
+            return;
+        }
+        Purchase(bow);
+    }
+
+    /// <summary>The question's YES: buys the bow asked about.</summary>
+    public void ConfirmBuy()
+    {
+        int bow = askedBow;
+        CancelBuy();
+        if (bow > 0) Purchase(bow);
+    }
+
+    /// <summary>The question's NO: nothing is spent.</summary>
+    public void CancelBuy()
+    {
+        askedBow = 0;
+        buyQuestion?.SetActive(false);
+    }
+
+    /// <summary>The purchase question for <paramref name="bow"/>, e.g. "BUY HUNTER FOR 2,000?".</summary>
+    public static string Question(BowSpec bow) => $"BUY {bow.Name} FOR {bow.Price.ToString("N0", CultureInfo.InvariantCulture)}?";
+
+    private void Purchase(int bow)
+    {
+        if (!new BowCatalog(Store).TryBuy(bow, new CoinWallet(Store)))
         {
             CallLater(Insufficent, 0f);
             return;
@@ -111,6 +150,8 @@ public sealed class Arrow_Purchase : Component
 
     private void Refresh()
     {
+        // A question left open when the shop closed is not asked again when it opens.
+        CancelBuy();
         var catalog = new BowCatalog(Store);
         SceneObject[] reveals = [Select, Select1, Select2, Select3, Select4];
         for (int bow = 1; bow <= reveals.Length; bow++) reveals[bow - 1].SetActive(catalog.Owns(bow));

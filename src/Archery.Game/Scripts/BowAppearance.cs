@@ -28,7 +28,7 @@ public sealed class BowAppearance : Component
             if (renderer.Mesh is { Colors: { } colours } mesh)
             {
                 var washed = new Color[colours.Length];
-                for (int i = 0; i < colours.Length; i++) washed[i] = Mix(colours[i], Applied.Tint);
+                for (int i = 0; i < colours.Length; i++) washed[i] = Washed(colours[i], Applied);
                 renderer.Mesh = new Mesh(mesh.Name + " " + Applied.Name, mesh.Positions, mesh.Normals, mesh.Indices, washed);
             }
             else renderer.Color = Applied.Tint;
@@ -36,6 +36,11 @@ public sealed class BowAppearance : Component
         if (bowString is not null) bowString.Color = Applied.StringColour;
     }
 
-    private static Color Mix(Color a, Color b)
-        => new(a.R + (b.R - a.R) * Wash, a.G + (b.G - a.G) * Wash, a.B + (b.B - a.B) * Wash, a.A);
+    /// <summary>A part's own colour as <paramref name="bow"/> wears it; the standard bow keeps it.</summary>
+    public static Color Washed(Color a, BowSpec bow)
+    {
+        if (bow.Number == 0) return a;
+        var b = bow.Tint;
+        return new(a.R + (b.R - a.R) * Wash, a.G + (b.G - a.G) * Wash, a.B + (b.B - a.B) * Wash, a.A);
+    }
 }

@@ -4,6 +4,7 @@ using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes;
+using Archery.Platform.Input;
 using Archery.Platform.Scenes;
 using Archery.Platform.Time;
 using Archery.Platform.UI;
@@ -67,6 +68,22 @@ public sealed class MenuController : Component
     /// <summary>The name as stored, cut to its bounds and stripped of control characters; it is only ever shown as text.</summary>
     public static string CleanName(string? name) => PlayerNames.Clean(name);
 
+    public override void OnEnabled()
+    {
+        if (nameField is not null) nameField.EditEnded += NameEntered;
+    }
+
+    public override void OnDisabled()
+    {
+        if (nameField is not null) nameField.EditEnded -= NameEntered;
+    }
+
+    // Enter in the name field saves the name, as SAVE does; a press elsewhere only ends the typing.
+    private void NameEntered(string _)
+    {
+        if (Input.WentDown(Key.Enter) && ProfilePanel.IsActiveSelf) SaveProfile();
+    }
+
     public void OpenProfile()
     {
         nameField.SetTextWithoutNotify(CleanName(Store.GetString(StoreKeys.PlayerName)));
@@ -106,6 +123,9 @@ public sealed class MenuController : Component
         if (!new LevelProgress(Store).IsPlayable(level))
         {
             Log.Info($"Level {level} is locked.");
+            // The padlock answers: the button shakes and says what opens it.
+            if (level >= 1 && level <= levelButtons.Count) levelButtons[level - 1].Get<Shake>()?.Play();
+            ShowNotice(LockedText(level));
             return;
         }
         if (!ModeLauncher.LaunchArcade(Engine, level)) ShowNotice(ComingSoon);
@@ -147,6 +167,9 @@ public sealed class MenuController : Component
         BestTimeText.Value = Math.Max(IO.data?.bs_time ?? 0, Store.GetInt(StoreKeys.BestScore)).ToString(CultureInfo.InvariantCulture);
         BestDistanceText.Value = Store.GetFloat(StoreKeys.BestDistance).ToString("0.0", CultureInfo.InvariantCulture) + " m";
     }
+
+    /// <summary>What a press on padlocked <paramref name="level"/> says: the level whose win opens it.</summary>
+    public static string LockedText(int level) => $"WIN LEVEL {Math.Max(level - 1, 1).ToString(CultureInfo.InvariantCulture)} TO OPEN";
 
     private void ShowNotice(string text)
     {

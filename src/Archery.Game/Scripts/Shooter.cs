@@ -1,5 +1,6 @@
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Settings;
+using Archery.Game.Scripts.Weather;
 using System.Numerics;
 using Archery.Platform.Input;
 using Archery.Platform.Physics;
@@ -103,6 +104,7 @@ public sealed class Shooter : Component
     private Vector3 _reticleRestEuler;
     private Action _deviceVibrate = null!;
     private Action _touchActive = null!;
+    private WindField? _windField;
 
     public override void OnCreated()
     {
@@ -122,6 +124,7 @@ public sealed class Shooter : Component
     public override void BeforeFirstFrame()
     {
         CreateDots();
+        _windField = Scene.FindComponent<WindField>();
         _reticleRestPosition = FPV_CrossHair.Transform.LocalPosition;
         _reticleRestEuler = FPV_CrossHair.Transform.LocalEulerAngles;
     }
@@ -248,6 +251,9 @@ public sealed class Shooter : Component
         BowStringMiddle = ArrowParts.NockOf(t);
     }
 
+    /// <summary>The wind's push on an arrow loosed now (an acceleration along the range); zero in calm air.</summary>
+    public Vector3 Wind => _windField?.Current ?? Vector3.Zero;
+
     /// <summary>Shows the first-person crosshair exactly when the view is first-person.</summary>
     public void UpdateAim() => FPV_CrossHair.SetActive(GameController.data?.fpvMode ?? false);
 
@@ -270,10 +276,11 @@ public sealed class Shooter : Component
         }
 
         float g = Physics.Gravity2D.Length();
+        var wind = Wind;
         if (!isAimExtended)
         {
             var t = TPV_CrossHair.Transform;
-            t.Position = Predict(startPos, forceVector, g, CrosshairTime);
+            t.Position = Predict(startPos, forceVector, g, wind, CrosshairTime);
             float scale = CrosshairMaxScale * np;
             t.LocalScale = new Vector3(scale, scale, 1f);
             t.LocalEulerAngles = new Vector3(0f, 0f, 360f * normalizedPower);
@@ -289,7 +296,7 @@ public sealed class Shooter : Component
         {
             float time = DotTimeStep * (i + 1);
             var dot = TrajectoryPoints[i].Transform;
-            dot.Position = Predict(startPos, forceVector, g, time);
+            dot.Position = Predict(startPos, forceVector, g, wind, time);
             float scale = 1f - (float)i / trajectoryPointsCount;
             dot.LocalScale = new Vector3(scale, scale, 1f);
             var renderer = _dotRenderers[i];
@@ -298,7 +305,7 @@ public sealed class Shooter : Component
                 if (renderer is SpriteRenderer sprite) sprite.SortingOrder = i;
                 renderer.Enabled = true;
             }
-            float heading = MathF.Atan2(forceVector.Y - tiltGravity * time, forceVector.X) * (180f / MathF.PI);
+            float heading = MathF.Atan2(forceVector.Y - tiltGravity * time, forceVector.X + wind.X * time) * (180f / MathF.PI);
             dot.EulerAngles = new Vector3(0f, 0f, heading);
         }
     }
@@ -354,7 +361,13 @@ public sealed class Shooter : Component
 
         isArrowShooted = true;
         lastShotArrow = currentArrow;
-        currentArrow.Get<Arrow>()?.SetThrown(ThrowForce);
+        if (currentArrow.Get<Arrow>() is { } loosed)
+        {
+            loosed.wind = Wind;
+            loosed.SetThrown(ThrowForce);
+        }
+        // The next arrow meets the next gust.
+        _windField?.NextGust();
         SoundController.data?.PlayArrowShotAt(Bow.Transform.Position);
 
         js.damper = LimbReleaseDamper;
@@ -508,7 +521,7 @@ public sealed class Shooter : Component
         return new Vector3(p.X / display.Width, p.Y / display.Height, 0f);
     }
 
-    // The closed-form flight in the side view, in the plane Z = 0.
-    private static Vector3 Predict(Vector3 start, Vector3 velocity, float g, float t)
-        => new(start.X + velocity.X * t, start.Y + velocity.Y * t - 0.5f * g * t * t, 0f);
+    // The closed-form flight in the side view, in the plane Z = 0: gravity down and the wind along the range.
+    private static Vector3 Predict(Vector3 start, Vector3 velocity, float g, Vector3 wind, float t)
+        => new(start.X + velocity.X * t + 0.5f * wind.X * t * t, start.Y + velocity.Y * t - 0.5f * g * t * t, 0f);
 }

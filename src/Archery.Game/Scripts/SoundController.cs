@@ -1,4 +1,5 @@
 using System.Numerics;
+using Archery.Game.Scripts.Economy;
 using Archery.Platform.Audio;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
@@ -40,7 +41,7 @@ public sealed class SoundController : Component
 
     private Random Rng => random ?? PlayRandom.Of(Engine).Random;
 
-    /// <summary>The volume every track after the first starts at.</summary>
+    /// <summary>The volume a new track starts at when there is no settings file to give the player's.</summary>
     public const float NextTrackVolume = 0.3f;
 
     private bool _started;
@@ -55,6 +56,9 @@ public sealed class SoundController : Component
     public override void BeforeFirstFrame()
     {
         _started = true;
+        // The menu's switches hold everywhere: music off is no music in any mode, sound off no effects.
+        musicSource.Mute = Store.GetInt(StoreKeys.MusicVolumed, 1) == 0;
+        foreach (var source in soundSources) source.Mute = Store.GetInt(StoreKeys.SoundVolumed, 1) == 0;
         float music = IO.data?.music_volume ?? musicSource.Volume;
         Shuffle();
         PlayNextTrack();
@@ -101,7 +105,8 @@ public sealed class SoundController : Component
         if (track_id >= tracks.Length) track_id = 0;
         musicSource.Clip = tracks[track_id];
         musicSource.Play();
-        musicSource.Volume = NextTrackVolume;
+        // Every track plays at the player's music volume; without a settings file, at the quiet default.
+        musicSource.Volume = IO.data is { } io && float.IsFinite(io.music_volume) ? Math.Clamp(io.music_volume, 0f, 1f) : NextTrackVolume;
     }
 
     /// <summary>

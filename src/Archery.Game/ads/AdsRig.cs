@@ -1,3 +1,4 @@
+using Archery.Game.rewards;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Platform.Scenes;
@@ -44,8 +45,10 @@ public static class AdsRig
         {
             var house = new HouseAdNetwork(settings, engine.Log,
                 appOpenAllowed: () => engine.Scenes.Active?.Name is SceneNames.Splash or SceneNames.Menu,
-                profile: () => (new CoinWallet(engine.Store).Balance, engine.Store.GetInt(StoreKeys.Unlock)))
+                profile: () => (new CoinWallet(engine.Store).Balance, new LevelProgress(engine.Store).HighestWon))
             {
+                DailyWaiting = () => DailyCalendar.At(WallClock.Read(engine.Store, StoreKeys.DailyLastClaim),
+                    engine.Store.GetInt(StoreKeys.DailyLastDay), WallClock.Of(engine).UtcNow).ClaimableDay > 0,
                 // Read before the menu's first visit marks the player as one who has been here.
                 FirstVisit = engine.Store.GetInt(StoreKeys.HasSeenRewardedPanel) == 0,
             };

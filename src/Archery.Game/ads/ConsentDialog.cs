@@ -38,10 +38,35 @@ public sealed class ConsentDialog : Component
         panel.SetActive(false);
     }
 
-    /// <summary>Opens the dialog; <paramref name="onAnswer"/> gets true for accept, false for decline.</summary>
+    /// <summary>
+    /// Opens the dialog; <paramref name="onAnswer"/> gets true for accept, false for decline. Asked while the title
+    /// card shows, it waits until the card has given way, so the game is seen before the question.
+    /// </summary>
     public void Open(Action<bool> onAnswer)
     {
         _onAnswer = onAnswer;
+        if (OnTitleCard) _waiting = true;
+        else Show();
+    }
+
+    /// <summary>The question is asked and waits for the title card to give way.</summary>
+    public bool IsWaiting => _waiting;
+
+    private bool _waiting;
+
+    private bool OnTitleCard => Engine.Scenes.Active?.Name == Scenes.SceneNames.Splash;
+
+    public override void OnFrame()
+    {
+        if (!_waiting || OnTitleCard) return;
+        _waiting = false;
+        Show();
+    }
+
+    // While the question is on screen nothing behind it gets a press or a key (Escape included): it waits for an
+    // answer. The title card before it keeps its own press (a click skips it).
+    private void Show()
+    {
         if (!_raised) Engine.Input.Raise(InputLayer.Consent);
         _raised = true;
         panel.SetActive(true);
@@ -62,6 +87,7 @@ public sealed class ConsentDialog : Component
 
     private void Answer(bool accepted)
     {
+        _waiting = false;
         panel.SetActive(false);
         LowerLayer();
         var answer = _onAnswer;

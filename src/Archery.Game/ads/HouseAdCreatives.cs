@@ -25,9 +25,17 @@ public static class HouseAdCreatives
         new("DAILY REWARD", "Come back every day: the coins grow day by day.", Gold, HouseAdArt.Badge),
     ];
 
-    /// <summary>The welcome card shown when the game opens for a player who has been here before.</summary>
+    /// <summary>The welcome card shown when the game opens for a player who has been here before and a daily reward is waiting.</summary>
     public static readonly HouseAdCreative Welcome =
-        new("WELCOME BACK, ARCHER", "A new day on the range: your daily reward is waiting in the menu.", Gold, HouseAdArt.Badge);
+        new("WELCOME BACK, ARCHER", "A new day on the range: your daily reward is waiting in the menu.", Gold, HouseAdArt.Badge, HouseAdTopic.Welcome);
+
+    /// <summary>The welcome card of a returning player whose next daily reward is still counting down.</summary>
+    public static readonly HouseAdCreative WelcomeCountingDown =
+        new("WELCOME BACK, ARCHER", "The range is ready. Your next daily reward opens soon: come back for it.", Gold, HouseAdArt.Badge, HouseAdTopic.Welcome);
+
+    /// <summary>The ad of a player who has won every level.</summary>
+    public static readonly HouseAdCreative AllLevelsWon =
+        new("EVERY LEVEL WON", "Beat your stars, or try time attack and distance.", Green, HouseAdArt.Target, HouseAdTopic.NextLevel);
 
     /// <summary>The welcome card of a player's very first start.</summary>
     public static readonly HouseAdCreative FirstWelcome =
@@ -40,14 +48,19 @@ public static class HouseAdCreatives
     public static HouseAdCreative Pick(int turn, bool personalised, int coins, int levelsWon)
     {
         if (personalised && turn % 2 == 1)
-        {
-            return (turn / 2) % 2 == 0 || coins <= 0
-                ? new("LEVEL " + (levelsWon + 1).ToString(CultureInfo.InvariantCulture) + " IS OPEN",
-                    "Win it for 100 coins and open the next one.", Green, HouseAdArt.Target)
-                : new(coins.ToString(CultureInfo.InvariantCulture) + " COINS SAVED",
-                    "The bow shop has a bow with a longer draw waiting for you.", Gold, HouseAdArt.Arrow);
-        }
+            return (turn / 2) % 2 == 0 || coins <= 0 ? NextLevel(levelsWon) : Savings(coins);
         var index = ((turn % General.Count) + General.Count) % General.Count;
         return General[index];
     }
+
+    /// <summary>The ad of the next level to win, or of every level won.</summary>
+    public static HouseAdCreative NextLevel(int levelsWon)
+        => levelsWon >= Scripts.ArcadeLevels.Count ? AllLevelsWon
+            : new("LEVEL " + (Math.Max(levelsWon, 0) + 1).ToString(CultureInfo.InvariantCulture) + " IS OPEN",
+                "Win it for 100 coins and open the next one.", Green, HouseAdArt.Target, HouseAdTopic.NextLevel);
+
+    /// <summary>The ad of the coins saved (the balance).</summary>
+    public static HouseAdCreative Savings(int coins)
+        => new(coins.ToString("N0", CultureInfo.InvariantCulture) + " COINS SAVED",
+            "The bow shop has a bow that zooms in further waiting for you.", Gold, HouseAdArt.Arrow, HouseAdTopic.Savings);
 }

@@ -65,6 +65,40 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// returning player.</summary>
     public bool FirstVisit { get; init; }
 
+    /// <summary>Whether a daily reward can be claimed now (null: the welcome says one is waiting).</summary>
+    public Func<bool>? DailyWaiting { get; init; }
+
+    // The state-made ads last made, kept while the state they speak of stays the same, so drawing one each frame
+    // makes nothing new.
+    private HouseAdCreative? _levelAd, _savingsAd;
+    private int _levelAdFor = -1, _savingsAdFor = -1;
+
+    /// <summary>
+    /// What <paramref name="creative"/> shows now: an ad that speaks of the player's state is made from that state as
+    /// it is now (the balance, the next level, whether a daily reward waits); any other is itself.
+    /// </summary>
+    public HouseAdCreative Freshen(HouseAdCreative creative)
+    {
+        switch (creative.Topic)
+        {
+            case HouseAdTopic.Welcome:
+                return DailyWaiting is null || DailyWaiting() ? HouseAdCreatives.Welcome : HouseAdCreatives.WelcomeCountingDown;
+            case HouseAdTopic.NextLevel:
+            case HouseAdTopic.Savings:
+                if (NonPersonalised) return creative;
+                var (coins, levels) = _profile();
+                if (creative.Topic == HouseAdTopic.Savings && coins > 0)
+                {
+                    if (_savingsAd is null || _savingsAdFor != coins) (_savingsAd, _savingsAdFor) = (HouseAdCreatives.Savings(coins), coins);
+                    return _savingsAd;
+                }
+                if (_levelAd is null || _levelAdFor != levels) (_levelAd, _levelAdFor) = (HouseAdCreatives.NextLevel(levels), levels);
+                return _levelAd;
+            default:
+                return creative;
+        }
+    }
+
     public void RaiseAdEventsOnMainThread() { /* every event already is */ }
 
     public void SetNonPersonalised(bool nonPersonalised)
@@ -96,7 +130,7 @@ public sealed class HouseAdNetwork : IAdNetwork
                 return;
             }
             var creative = format != AdFormat.AppOpen ? NextCreative()
-                : FirstVisit ? HouseAdCreatives.FirstWelcome : HouseAdCreatives.Welcome;
+                : FirstVisit ? HouseAdCreatives.FirstWelcome : Freshen(HouseAdCreatives.Welcome);
             onLoaded(new HouseFullScreenAd(this, format, creative, _settings.InterstitialCloseSeconds, _settings.RewardedSeconds), null);
         });
     }

@@ -24,7 +24,10 @@ public sealed class HouseBannerView : IBannerView
 
     public AdSize Size { get; }
     public AdPosition Position { get; }
-    public HouseAdCreative? Creative { get; private set; }
+    /// <summary>What the banner shows now (an ad of the player's state as that state is now).</summary>
+    public HouseAdCreative? Creative => _creative is null ? null : _network.Freshen(_creative);
+
+    private HouseAdCreative? _creative;
     public bool IsVisible { get; private set; }
     public bool IsDestroyed { get; private set; }
 
@@ -44,7 +47,7 @@ public sealed class HouseBannerView : IBannerView
             LoadFailed?.Invoke(error ?? "No fill.");
             return;
         }
-        Creative = creative;
+        _creative = creative;
         IsVisible = true;
         Loaded?.Invoke();
         Impression?.Invoke();
@@ -61,7 +64,7 @@ public sealed class HouseBannerView : IBannerView
 
     public void Show()
     {
-        if (!IsDestroyed && Creative is not null) IsVisible = true;
+        if (!IsDestroyed && _creative is not null) IsVisible = true;
     }
 
     public void Destroy()

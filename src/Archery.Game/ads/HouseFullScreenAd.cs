@@ -14,7 +14,7 @@ public sealed class HouseFullScreenAd : IFullScreenAd
     {
         _network = network;
         Format = format;
-        Creative = creative;
+        _creative = creative;
         CloseDelaySeconds = closeDelaySeconds;
         RewardSeconds = rewardSeconds;
     }
@@ -33,7 +33,10 @@ public sealed class HouseFullScreenAd : IFullScreenAd
     public event Action<AdValue>? Paid;
 
     public AdFormat Format { get; }
-    public HouseAdCreative Creative { get; }
+    /// <summary>What the ad shows now (an ad of the player's state as that state is now).</summary>
+    public HouseAdCreative Creative => _network.Freshen(_creative);
+
+    private readonly HouseAdCreative _creative;
 
     /// <summary>Real seconds since it opened.</summary>
     public float Elapsed { get; private set; }

@@ -74,6 +74,18 @@ public sealed class Text : Graphic
         set { if (_wrap != value) { _wrap = value; Version++; } }
     }
 
+    /// <summary>
+    /// Kept on one line and drawn smaller when it would be wider than its rectangle (a name, a banner), rather than
+    /// wrapped; <see cref="Wrap"/> is not used then.
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set { if (_shrinkToFit != value) { _shrinkToFit = value; Version++; } }
+    }
+
+    private bool _shrinkToFit;
+
     /// <summary>Increases whenever the string, size, face or wrapping changes; the host re-lays the text out then.</summary>
     public int Version { get; private set; }
 }

@@ -31,7 +31,8 @@ public class AdsWindowTests
         s.AppendLine($"wait_for() {{ for i in $(seq 300); do grep -qF \"$1\" '{log}' && return 0; sleep 0.1; done; echo \"never logged: $1\" >&2; kill $pid; exit 1; }}");
         s.AppendLine($"wait_count() {{ for i in $(seq 300); do [ \"$(grep -cF \"$1\" '{log}')\" -ge $2 ] && return 0; sleep 0.1; done; echo \"never logged $2 times: $1\" >&2; kill $pid; exit 1; }}");
         s.AppendLine("click() { xdotool mousemove $1 $2; sleep 0.1; xdotool mousedown 1; sleep 0.1; xdotool mouseup 1; sleep 0.2; }");
-        s.AppendLine($"wait_for 'Scene \"Splash\" loaded.'; sleep 0.5; import -window root '{dir}/consent.png'");
+        // The title card first; the question once it has given way to the menu.
+        s.AppendLine($"wait_for 'Scene \"0_Menu\" loaded.'; sleep 0.5; import -window root '{dir}/consent.png'");
         s.AppendLine(Click(p["Accept"]));
         s.AppendLine("wait_for 'App open ad opened.'; sleep 0.3");
         s.AppendLine(Click(p["Close"]));
@@ -65,7 +66,7 @@ public class AdsWindowTests
             Assert.Contains(lines, l => l.EndsWith("Consent: personalised ads accepted.", StringComparison.Ordinal));
             Assert.Contains(lines, l => l.EndsWith("Rewarded ad closed.", StringComparison.Ordinal));
 
-            // The consent dialog over the title card; the banner strip at the bottom of the menu.
+            // The consent dialog over the menu; the banner strip at the bottom of the menu.
             AssertLight(PngImage.Load(Path.Combine(dir, "consent.png")), p["Accept"], "the accept button");
             var banner = PngImage.Load(Path.Combine(dir, "banner.png"));
             AssertMostlyPaper(banner, (500, 674, 790, 716), "the banner strip");

@@ -36,6 +36,10 @@ internal static class ArcadeWindowRun
     /// <summary>Stands in a script for the path of the run's log file.</summary>
     public const string LogFile = "{log}";
 
+    /// <summary>As <see cref="Play(int, XdoScript, double, string, string[])"/>, with more stored values set by <paramref name="seed"/>.</summary>
+    public static Outcome Play(int level, Action<KeyValueStore>? seed, XdoScript script, double holdSeconds, string label, params string[] options)
+        => Play(level, script, holdSeconds, label, seed, options);
+
     /// <summary>As <see cref="Play(int, XdoScript, double, string, string[])"/>, with <paramref name="prepare"/> also
     /// writing to the store before the start.</summary>
     public static Outcome Play(int level, XdoScript script, double holdSeconds, string label, Action<KeyValueStore>? prepare, params string[] options)

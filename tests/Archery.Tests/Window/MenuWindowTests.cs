@@ -135,7 +135,7 @@ public class MenuWindowTests
 
                 // The pictures as seen: day 1 glows gold, the shop shows the hunter's green, the wheel its pieces.
                 AssertNear(PngImage.Load(Path.Combine(dir, "daily.png"))[190, 230], (251, 194, 51), "day 1 of the calendar");
-                AssertNear(PngImage.Load(Path.Combine(dir, "shop.png"))[504, 250], (143, 209, 138), "the hunter bow's swatch");
+                AssertNear(PngImage.Load(Path.Combine(dir, "shop.png"))[512, 250], (113, 159, 111), "the hunter bow's grip, washed green");
                 var wheel = PngImage.Load(Path.Combine(dir, "wheel.png"));
                 var (wr, wg, wb) = wheel[420, 470];
                 Assert.True(Math.Max(wr, Math.Max(wg, wb)) > 150, $"the wheel is not drawn where it stands ({wr}, {wg}, {wb})");
@@ -171,7 +171,7 @@ public class MenuWindowTests
         using (var walk = new Walk(Seed))
         {
             walk.WaitForLog(logFile, "Scene \"0_Menu\" loaded").Then("sleep 0.5");
-            if (action == "purchase") walk.Click("Shop Button").Click("Buy Bow 1");
+            if (action == "purchase") walk.Click("Shop Button").Click("Buy Bow 1").Click("Yes Button");
             else walk.Click("Wheel Button").Click("Spin Button");
             script = walk.Script;
         }

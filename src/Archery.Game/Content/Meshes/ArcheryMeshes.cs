@@ -30,9 +30,16 @@ public sealed class ArcheryMeshes
     // The face's dividing lines and its centre dot.
     private const float LineHalfWidth = 0.008f, CentreDot = 0.012f;
 
-    private static readonly Color Wood = Color.FromHex(0x9A6233);
-    private static readonly Color Grip = Color.FromHex(0x2B2B30);
-    private static readonly Color LimbColor = Color.FromHex(0x6A4326);
+    /// <summary>The bow's own colours (a bow from the shop washes them towards its tint).</summary>
+    public static readonly Color Wood = Color.FromHex(0x9A6233);
+    public static readonly Color Grip = Color.FromHex(0x2B2B30);
+    public static readonly Color LimbColor = Color.FromHex(0x6A4326);
+
+    /// <summary>The limb's centre line, from its hinge at the origin back to <see cref="LimbTip"/>.</summary>
+    public static readonly Vector3[] LimbPath =
+    [
+        Vector3.Zero, new(-0.06f, 0.3f, 0), new(-0.2f, 0.65f, 0), new(-0.38f, 0.95f, 0), new(-0.49f, 1.12f, 0), new(-0.5f, 1.2f, 0f),
+    ];
     // A bright shaft reads against every ring colour, the black and the gold alike.
     private static readonly Color Shaft = Color.FromHex(0x8FE34A);
     private static readonly Color Steel = Color.FromHex(0xC9CDD4);
@@ -47,7 +54,7 @@ public sealed class ArcheryMeshes
         ArrowShaft = BuildShaft();
         ArrowTip = MeshShapes.Tube([new Vector3(0, 0, -0.16f), new Vector3(0, 0, -0.05f), Vector3.Zero], 0.04f, 0.004f, 10, true, Steel);
         ArrowNock = MeshShapes.Tube([Vector3.Zero, new Vector3(0, 0, 0.06f)], 0.03f, 0.03f, 8, true, Color.FromHex(0xF5C542));
-        Windsocks = [BuildWindsock(68f), BuildWindsock(36f), BuildWindsock(6f)];
+        Windsocks = [BuildWindsock(84f), BuildWindsock(52f), BuildWindsock(28f), BuildWindsock(6f)];
     }
 
     /// <summary>
@@ -71,7 +78,7 @@ public sealed class ArcheryMeshes
     /// <summary>The nock, starting at its object's origin and running along +Z into the shaft.</summary>
     public Mesh ArrowNock { get; }
 
-    /// <summary>Three windsocks from limp to full (light, fresh and strong wind), each hanging from the origin.</summary>
+    /// <summary>Four windsocks from limp to full (calm, light, fresh and strong wind), each hanging from the origin.</summary>
     public IReadOnlyList<Mesh> Windsocks { get; }
 
     private static Mesh BuildFace()
@@ -153,12 +160,8 @@ public sealed class ArcheryMeshes
 
     private static Mesh BuildLimb()
     {
-        Vector3[] path =
-        [
-            Vector3.Zero, new(-0.06f, 0.3f, 0), new(-0.2f, 0.65f, 0), new(-0.38f, 0.95f, 0), new(-0.49f, 1.12f, 0), LimbTip,
-        ];
         var b = new MeshBuilder();
-        b.Add(MeshShapes.Tube(path, 0.065f, 0.026f, 10, true), Matrix4x4.Identity, LimbColor);
+        b.Add(MeshShapes.Tube(LimbPath, 0.065f, 0.026f, 10, true), Matrix4x4.Identity, LimbColor);
         b.Add(MeshShapes.Sphere(8, 4), Matrix4x4.CreateScale(0.06f) * Matrix4x4.CreateTranslation(LimbTip), Grip);
         return b.ToMesh("Bow Limb");
     }
@@ -190,12 +193,22 @@ public sealed class ArcheryMeshes
         return b.ToMesh("Vane");
     }
 
+    // Initialised before the turn below, which reads it.
+    private static readonly Vector3 WindsockBlow = Vector3.Normalize(new Vector3(1f, 0f, -0.8f));
+
+    /// <summary>
+    /// The turn about Y that makes a sock blown towards +X stream towards -X instead, still towards -Z (the side
+    /// view's camera), so a wind towards the target reads as clearly as one towards the archer.
+    /// </summary>
+    public static readonly float WindsockTurnToTarget =
+        (MathF.Atan2(-WindsockBlow.X, WindsockBlow.Z) - MathF.Atan2(WindsockBlow.X, WindsockBlow.Z)) * (180f / MathF.PI);
+
     /// <summary>A striped sock hanging from its hoop at the origin, blown towards +X and -Z, <paramref name="droop"/> degrees below level.</summary>
     private static Mesh BuildWindsock(float droop)
     {
         const int points = 8;
         const float length = 1.8f;
-        var blow = Vector3.Normalize(new Vector3(1f, 0f, -0.8f));
+        var blow = WindsockBlow;
         float d = droop * MathF.PI / 180f;
         var path = new Vector3[points];
         for (int i = 0; i < points; i++)

@@ -61,13 +61,15 @@ public sealed class GameSprites
         const int size = 128;
         var c = new PixelCanvas(size, size);
         var m = new Vector2(size / 2f);
-        foreach (var (colour, grow) in new[] { (Dark, 6f), (White, 0f) })
+        // A light halo round a dark outline round the bright mark: one of the three stands out on any background,
+        // the sky, a tree or the ground.
+        foreach (var (colour, grow) in new[] { (White, 12f), (Dark, 6f), (White, 0f) })
         {
             c.Ring(m, 36, 7 + grow, colour);
             for (int i = 0; i < 4; i++)
             {
                 var d = new Vector2(MathF.Cos(i * MathF.PI / 2), MathF.Sin(i * MathF.PI / 2));
-                c.Stroke(m + d * 18, m + d * 58, 7 + grow, colour);
+                c.Stroke(m + d * 18, m + d * 52, 7 + grow, colour);
             }
             c.Disc(m, 5 + grow / 2, colour);
         }

@@ -78,6 +78,7 @@ public static class HudCards
     {
         var card = WidgetKit.Card(scene, parent, cardName, anchor, offset, new Vector2(300, 156), Palette.HudFill).Transform;
         var name = WidgetKit.Label(scene, card, nameObject, RectAnchor.TopLeft, new Vector2(18, -8), new Vector2(264, 28), "", 20f, TextAlignment.MiddleLeft, Palette.TextDim);
+        name.ShrinkToFit = true;
         WidgetKit.Label(scene, card, caption + " Caption", RectAnchor.TopLeft, new Vector2(18, -40), new Vector2(110, 52), caption, 19f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
         var main = WidgetKit.Label(scene, card, valueObject, RectAnchor.TopRight, new Vector2(-18, -34), new Vector2(160, 62), value, 42f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
         var values = new Text[footer.Length];
@@ -110,7 +111,7 @@ public static class HudCards
     {
         var sprites = Sprites(scene);
         float height = withSectors ? 150 : 104;
-        var bonus = WidgetKit.Card(scene, parent, "Bonus Card", RectAnchor.BottomLeft, new Vector2(20, 20), new Vector2(330, height), Palette.HudFill).Transform;
+        var bonus = WidgetKit.Card(scene, parent, "Bonus Card", RectAnchor.BottomLeft, new Vector2(20, 20), new Vector2(372, height), Palette.HudFill).Transform;
         var sectors = new List<Image>();
         float y = -12;
         var colourMarks = bonus.Owner.Add<ColourVisionMarks>();
@@ -191,7 +192,9 @@ public static class HudCards
     public static Text TurnBanner(Scene scene, Transform parent)
     {
         var card = WidgetKit.Card(scene, parent, "Turn Card", RectAnchor.Top, new Vector2(0, -20), new Vector2(360, 56), Palette.HudFill).Transform;
-        return WidgetKit.Label(scene, card, "Player_Turn_Text", RectAnchor.Center, Vector2.Zero, new Vector2(340, 50), "", 28f, TextAlignment.MiddleCenter, Palette.Accent, bold: true);
+        var turn = WidgetKit.Label(scene, card, "Player_Turn_Text", RectAnchor.Center, Vector2.Zero, new Vector2(340, 50), "", 28f, TextAlignment.MiddleCenter, Palette.Accent, bold: true);
+        turn.ShrinkToFit = true;
+        return turn;
     }
 
     /// <summary>A full-screen black image for fades; it never takes the pointer.</summary>
@@ -209,7 +212,7 @@ public static class HudCards
     /// <summary>A row of the bonus card: its caption on the left, its marks to the right.</summary>
     private static SceneObject Row(Scene scene, Transform card, string name, string caption, float y)
     {
-        var row = WidgetKit.Group(scene, card, name, RectAnchor.TopLeft, new Vector2(16, y), new Vector2(298, 38));
+        var row = WidgetKit.Group(scene, card, name, RectAnchor.TopLeft, new Vector2(16, y), new Vector2(340, 38));
         WidgetKit.Label(scene, row.Transform, "Caption", RectAnchor.Left, Vector2.Zero, new Vector2(112, 38), caption, 17f, TextAlignment.MiddleLeft, Palette.TextDim, bold: true);
         return row;
     }

@@ -3,9 +3,28 @@ using Archery.Platform.Storage;
 
 namespace Archery.Game.Scripts.Economy;
 
-/// <summary>One bow: what it costs in the shop, how it looks (tints of the riser and limbs, the string's colour) and
-/// how it feels (the camera's field of view while the string is drawn; 0 leaves the camera as it is).</summary>
-public sealed record BowSpec(int Number, string Name, int Price, Color Tint, Color StringColour, float DrawFieldOfView);
+/// <summary>
+/// One bow: what it costs in the shop, how it looks (tints of the riser and limbs, the string's colour) and how it
+/// feels: <paramref name="DrawAngle"/> is its view angle while drawn on the scale where the view at rest is
+/// <see cref="BowSpec.RestAngle"/> (0: the view stays as it is), so each bow narrows this game's view in the same
+/// ratio and zooms in.
+/// </summary>
+public sealed record BowSpec(int Number, string Name, int Price, Color Tint, Color StringColour, float DrawAngle)
+{
+    /// <summary>The view angle at rest on the scale of <see cref="DrawAngle"/>.</summary>
+    public const float RestAngle = 110f;
+
+    /// <summary>The main camera's field of view while drawn (0: unchanged): the bow's ratio applied to this game's view at rest.</summary>
+    public float DrawFieldOfView => DrawAngle > 0f ? DrawAngle / RestAngle * AdaptiveCamera.FpvFieldOfView : 0f;
+
+    /// <summary>How much larger the picture grows while drawn (1 for a bow that keeps the view).</summary>
+    public float Zoom => DrawAngle > 0f ? Tan(AdaptiveCamera.FpvFieldOfView) / Tan(DrawFieldOfView) : 1f;
+
+    /// <summary>The zoom as the shop says it, e.g. "x1.7 zoom".</summary>
+    public string ZoomText => "x" + Zoom.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " zoom";
+
+    private static float Tan(float fieldOfView) => MathF.Tan(fieldOfView * MathF.PI / 360f);
+}
 
 /// <summary>
 /// The bows as data, and the one owner of which bows are bought ("OwnedBows", a bit per bow) and which one is in

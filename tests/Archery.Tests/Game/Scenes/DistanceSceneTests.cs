@@ -79,6 +79,8 @@ public sealed class DistanceSceneTests : IDisposable
     public void TheBestDistance_IsKeptAcrossARestart_AndBeatingItSoundsOnce()
     {
         var far = Load();
+        // A first game: no best yet, and the card says so with a value.
+        Assert.Equal("0.0 M", TextOf("bestDistanceTxt"));
         Shoot(10);
         Assert.Equal(13f, _h.Engine.Store.GetFloat("BestDistance"));
 
@@ -217,6 +219,6 @@ public sealed class DistanceSceneTests : IDisposable
         foreach (var pop in new[] { far.pop_delta_hearts.Transform, far.pop_t_aim.Transform, far.pop_t_big_target.Transform, far.pop_t_targetScore.Transform })
             Assert.Equal(System.Numerics.Vector3.Zero, pop.LocalScale);
         Assert.False(far.shooter.isAimExtended);
-        Assert.Equal("", TextOf("bestDistanceTxt")); // no best stored yet
+        Assert.Equal("0.0 M", TextOf("bestDistanceTxt")); // no best stored yet: it reads as none so far
     }
 }

@@ -308,6 +308,21 @@ public class MenuRewardTests
         var shop = h.Scene.FindComponent<Arrow_Purchase>()!;
         shop.Buy(bow);
         h.Frame();
+        if (after >= 0)
+        {
+            // Asked once; NO spends nothing, YES buys.
+            Assert.True(shop.buyQuestion!.IsActive);
+            Assert.Equal(Arrow_Purchase.Question(BowCatalog.Get(bow)), shop.buyQuestionText!.Value);
+            ClickButton(h, "No Button");
+            Assert.False(shop.buyQuestion.IsActive);
+            Assert.Equal(balance, h.Engine.Store.GetInt("TotalCoins"));
+            Assert.Equal(0, h.Engine.Store.GetInt("UseBow"));
+            shop.Buy(bow);
+            h.Frame();
+            ClickButton(h, "Yes Button");
+            Assert.False(shop.buyQuestion.IsActive);
+        }
+        else Assert.False(shop.buyQuestion!.IsActive);
         if (after < 0)
         {
             Assert.True(shop.insuficient_Balance.IsActive);
@@ -339,7 +354,10 @@ public class MenuRewardTests
             using (var h = Menu(s => s.SetInt("TotalCoins", 20000), dir))
             {
                 ClickButton(h, "Shop Button");
-                h.Scene.FindComponent<Arrow_Purchase>()!.ArrowBuy14000();
+                var first = h.Scene.FindComponent<Arrow_Purchase>()!;
+                first.ArrowBuy14000();
+                Assert.Equal(20000, h.Engine.Store.GetInt("TotalCoins"));
+                first.ConfirmBuy();
                 Assert.Equal(6000, h.Engine.Store.GetInt("TotalCoins"));
             }
             using var again = Menu(dir: dir);

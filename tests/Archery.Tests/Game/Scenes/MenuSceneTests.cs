@@ -134,6 +134,30 @@ public class MenuSceneTests
     }
 
     [Fact]
+    public void EnterInTheNameField_SavesTheName_APressElsewhereDoesNot()
+    {
+        using var h = LoadMenu();
+        ClickButton(h, "Edit Profile Button");
+        h.Click(ViewportOf(h, Menu(h).nameField));
+        h.Type("Robin");
+        h.Frame();
+        // Typing ended by a press on the panel: nothing saved.
+        h.Click(new Vector2(0.5f, 0.72f));
+        Assert.Equal("", h.Engine.Store.GetString("PlayerName"));
+        Assert.True(Menu(h).ProfilePanel.IsActive);
+
+        h.Click(ViewportOf(h, Menu(h).nameField));
+        h.Hold(Key.Enter);
+        h.Seconds(0.2f);
+        h.Lift(Key.Enter);
+        h.Frame();
+        Assert.Equal("Robin", h.Engine.Store.GetString("PlayerName"));
+        Assert.False(h.Engine.Store.HasUnsavedChanges);
+        Assert.Equal("Robin", Menu(h).PlayerNameText.Value);
+        Assert.True(Manager(h).MainMenu_Panel.IsActive);
+    }
+
+    [Fact]
     public void Escape_OpensTheExitPanelFromTheMain_AndGoesBackFromEveryOther()
     {
         using var h = LoadMenu();
@@ -253,7 +277,67 @@ public class MenuSceneTests
         Assert.Equal(1.6f, IO.data!.sensivity, 1e-6f);
         ClickButton(h, "Back Button");
         Assert.False(h.Engine.Store.HasUnsavedChanges);
-        Assert.Equal(0.25f, h.Engine.Store.GetFloat("MusicVolume"), 1e-6f);
+        // The volume is the settings file's, saved as the panel closes.
+        using (var file = File.OpenRead(Path.Combine(h.DataDirectory, "gameData.dat")))
+            Assert.Equal(0.25f, RecordsFile.Read(file).music_volume, 1e-6f);
+    }
+
+    [Fact]
+    public void OneMusicAndOneSoundVolume_TheMenuSetsWhatThePausePanelShows_AndMusicOffHoldsInPlay()
+    {
+        using var h = LoadMenu(h => h.Engine.Store.SetInt("ArcadeSkipHelp", 1));
+        ClickButton(h, "Settings Button");
+        var settings = h.Scene.FindComponent<SettingsMenuListener>()!;
+        // A fresh start: both panels show the file's defaults.
+        Assert.Equal(1f, settings.musicVolumeSlider.Value);
+        settings.musicVolumeSlider.Value = 0.4f;
+        settings.soundVolumeSlider.Value = 0.7f;
+        h.Click(ViewportOf(h, settings.musicToggle));
+        Assert.Equal(0, h.Engine.Store.GetInt("MusicVolumed"));
+        ClickButton(h, "Back Button");
+
+        h.Load(ArcadeScene.Name);
+        h.Frame();
+        var sound = SoundController.data!;
+        Assert.Equal(0.4f, sound.musicVolumeSlider.Value, 1e-6f);
+        Assert.Equal(0.7f, sound.soundVolumeSlider.Value, 1e-6f);
+        Assert.True(sound.musicSource.Mute);
+        Assert.All(sound.soundSources, s => Assert.False(s.Mute));
+
+        // Moved on the pause panel, the menu shows it too.
+        sound.musicVolumeSlider.Value = 0.9f;
+        h.Load(MenuScene.Name);
+        h.Frame();
+        ClickButton(h, "Settings Button");
+        Assert.Equal(0.9f, h.Scene.FindComponent<SettingsMenuListener>()!.musicVolumeSlider.Value, 1e-6f);
+        Assert.True(AudioManager_New.instance!.musicSource.Mute);
+    }
+
+    [Fact]
+    public void APadlockedLevel_AnswersAPress_WithAShakeAndTheLevelThatOpensIt()
+    {
+        using var h = LoadMenu();
+        Menu(h).OpenModes();
+        Menu(h).OpenLevels();
+        h.Frame();
+        var third = Menu(h).levelButtons[2];
+        var rect = third.Owner.Get<RectangleTransform>()!;
+        var rest = rect.AnchoredPosition;
+        Assert.False(third.Interactable);
+
+        h.Click(ViewportOf(h, third));
+
+        Assert.Equal(MenuScene.Name, h.Scene.Name);
+        Assert.True(third.Owner.Get<Shake>()!.IsShaking);
+        Assert.True(Menu(h).notice.IsActive);
+        Assert.Equal("WIN LEVEL 2 TO OPEN", Menu(h).noticeText.Value);
+        h.Seconds(0.5f);
+        Assert.False(third.Owner.Get<Shake>()!.IsShaking);
+        Assert.Equal(rest, rect.AnchoredPosition);
+        // An open level is played.
+        h.Click(ViewportOf(h, Menu(h).levelButtons[0]));
+        h.Frames(3);
+        Assert.NotEqual(MenuScene.Name, h.Scene.Name);
     }
 
     [Fact]

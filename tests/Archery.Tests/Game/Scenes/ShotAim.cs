@@ -7,7 +7,7 @@ namespace Archery.Tests.Game.Scenes;
 
 /// <summary>
 /// Aims a side-view shot at a ring of the shown target: presses, drags, and corrects the drag from the bow's own
-/// impulse and the arrow's pose, predicting the tip's flight in closed form, until the predicted hit is in the
+/// impulse and the arrow's pose, predicting the tip's flight in closed form (with the wind the preview shows), until the predicted hit is in the
 /// middle of that ring's band (the centre for the gold). The pointer is left held at the returned end point;
 /// releasing there shoots.
 /// </summary>
@@ -38,7 +38,8 @@ internal static class ShotAim
             var centre = arrow.Position;
             float reach = Vector3.Distance(arrow.GetChild(0).GetChild(0).Position, centre);
             float vx = shooter.ThrowForce.X;
-            float vy = Solve(v => TipHeightAt(centre, reach, vx, v, g, aim.X) - aim.Y, -25f, 25f);
+            float wind = shooter.Wind.X;
+            float vy = Solve(v => TipHeightAt(centre, reach, vx, v, g, wind, aim.X) - aim.Y, -25f, 25f);
             to = to with { Y = Start.Y - vy / (60f * sensitivity) };
         }
         h.Move(to);
@@ -46,14 +47,17 @@ internal static class ShotAim
         return (Start, to);
     }
 
-    /// <summary>The tip's height when it reaches the plane x = <paramref name="planeX"/> (the tip leads the centre along the velocity).</summary>
-    private static float TipHeightAt(Vector3 centre, float reach, float vx, float vy, float g, float planeX)
+    /// <summary>
+    /// The tip's height when it reaches the plane x = <paramref name="planeX"/> (the tip leads the centre along the
+    /// velocity), with the wind's push <paramref name="wind"/> along the range.
+    /// </summary>
+    private static float TipHeightAt(Vector3 centre, float reach, float vx, float vy, float g, float wind, float planeX)
     {
         Vector3 Tip(float t)
         {
-            var v = new Vector2(vx, vy - g * t);
+            var v = new Vector2(vx + wind * t, vy - g * t);
             var lead = Vector2.Normalize(v) * reach;
-            return new Vector3(centre.X + vx * t + lead.X, centre.Y + vy * t - 0.5f * g * t * t + lead.Y, 0);
+            return new Vector3(centre.X + vx * t + 0.5f * wind * t * t + lead.X, centre.Y + vy * t - 0.5f * g * t * t + lead.Y, 0);
         }
         float time = Solve(t => Tip(t).X - planeX, 0f, 5f);
         return Tip(time).Y;

@@ -309,14 +309,15 @@ public sealed class ShooterTests : IDisposable
         Assert.Null(_range.View.Transform.Parent);
     }
 
-    // Columns: stored "UseBow" (-1: absent), field of view of the main camera while drawing.
+    // Columns: stored "UseBow" (-1: absent), field of view of the main camera while drawing: each shop bow's angle
+    // over 110 (70, 60, 65, 60, 50) times the view at rest of 55, always narrower than at rest.
     [Theory]
     [InlineData(-1, 80f)]
-    [InlineData(1, 70f)]
-    [InlineData(2, 60f)]
-    [InlineData(3, 65f)]
-    [InlineData(4, 60f)]
-    [InlineData(5, 50f)]
+    [InlineData(1, 35f)]
+    [InlineData(2, 30f)]
+    [InlineData(3, 32.5f)]
+    [InlineData(4, 30f)]
+    [InlineData(5, 25f)]
     [InlineData(6, 80f)]
     public void PressZoomsByTheChosenBow_ReleaseZoomsOut_AndTheDeviceVibratesASecondLater(int useBow, float drawing)
     {
@@ -327,7 +328,7 @@ public sealed class ShooterTests : IDisposable
 
         _range.Harness.Press(DragStart);
         _range.Harness.Frame();
-        Assert.Equal(drawing, _range.MainCamera.FieldOfView);
+        Assert.Equal(drawing, _range.MainCamera.FieldOfView, 1e-4f);
         Assert.Equal(55f, _range.Camera12.FieldOfView);
         Assert.Contains("Animation to Bow Zoom In", _range.Harness.Log.Texts);
         Assert.Contains("bowString", _range.Harness.Engine.Audio.RecentClips);

@@ -137,7 +137,7 @@ public sealed class SoundControllerTests : IDisposable
     }
 
     [Fact]
-    public void TheSliders_ChangeTheVolumesAndTheSettingsAtOnce_AndTheNextTrackStartsAtThirtyPercent()
+    public void TheSliders_ChangeTheVolumesAndTheSettingsAtOnce_AndTheNextTrackKeepsTheMusicVolume()
     {
         var c = Start();
 
@@ -150,7 +150,7 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(0.25f, IO.data.sound_volume);
 
         HearTracks(2);
-        Assert.Equal(0.3f, c.musicSource.Volume);
+        Assert.Equal(0.5f, c.musicSource.Volume);
         Assert.Equal(0.5f, IO.data.music_volume);
     }
 

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Archery.Game.Content.World;
 using Archery.Game.Scripts;
+using Archery.Game.Scripts.Weather;
+using Archery.Platform.Scenes;
 using Archery.Platform.Rendering;
 using Archery.Tests.Game.Scripts.Fixtures;
 using static Archery.Tests.Game.Scripts.ShooterTests;
@@ -152,5 +155,77 @@ public sealed class TrajectoryPreviewTests : IDisposable
         Assert.True(_range.Harness.RunUntil(() => clock.PhysicsStepCount - loosed >= 25));
         Assert.Equal(25, clock.PhysicsStepCount - loosed);
         AssertNear(at05, arrow.Position, 0.01f);
+    }
+
+    // Columns: strength of the one wind shown (none when 0), its side.
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(4f, Wind.TowardsArcher)]
+    [InlineData(7f, Wind.TowardsTarget)]
+    public void InAWind_TheArrowFliesThroughThePreview_AndTheWindMovesBoth(float strength, int side)
+    {
+        _range.Dispose();
+        SceneObject[] socks = [];
+        _range = ShootingRange.Load(s => socks = WindsockBuilder.Build(s.Scene, [new WindGrade(strength, side)]));
+        if (strength > 0) socks[0].SetActive(true);
+        _range.Harness.Frame();
+        _range.View.GotoTPV();
+        _range.Spawn();
+        Shooter.isAimExtended = true;
+        var impulse = new Vector2(-33f, 12f);
+        _range.Draw(impulse, release: false);
+        _range.Harness.Frame();
+        var wind = Shooter.Wind;
+        var at05 = Shooter.TrajectoryPoints[9].Transform.Position;
+        var start = Shooter.currentArrow!.Transform.Position;
+
+        // The preview bends by half the wind times the time squared, within the gust of the moment.
+        float push = at05.X - P(start, Shooter.ThrowForce, 0.5f).X;
+        Assert.Equal(0.5f * wind.X * 0.25f, push, 1e-3f);
+        if (strength == 0) Assert.Equal(Vector3.Zero, wind);
+        else
+        {
+            Assert.Equal(side, MathF.Sign(wind.X));
+            Assert.InRange(MathF.Abs(wind.X), strength * 0.85f - 1e-4f, strength * 1.15f + 1e-4f);
+        }
+
+        _range.Harness.Release(ShootingRange.DragFor(ShootingRange.DragStart, impulse));
+        _range.Harness.Frame();
+        var clock = _range.Harness.Engine.Clock;
+        long loosed = clock.PhysicsStepCount;
+        var arrow = Shooter.currentArrow!.Transform;
+        Assert.True(_range.Harness.RunUntil(() => clock.PhysicsStepCount - loosed >= 25));
+        AssertNear(at05, arrow.Position, 0.01f);
+    }
+
+    [Fact]
+    public void Gusts_ChangeAfterEveryShot_AndASeedRepeatsThem()
+    {
+        static float[] Gusts(int seed)
+        {
+            using var harness = new Archery.Tests.Harness.GameHarness();
+            WindField field = null!;
+            SceneObject[] socks = [];
+            harness.Load(s =>
+            {
+                socks = WindsockBuilder.Build(s, [new WindGrade(5f, Wind.TowardsArcher)], seed);
+                field = s.Find(WindsockBuilder.MastName)!.Get<WindField>()!;
+            });
+            socks[0].SetActive(true);
+            harness.Frame();
+            var seen = new float[6];
+            for (int i = 0; i < seen.Length; i++)
+            {
+                seen[i] = field.Current.X;
+                field.NextGust();
+            }
+            return seen;
+        }
+
+        var first = Gusts(7);
+        Assert.Equal(first, Gusts(7));
+        Assert.NotEqual(first, Gusts(8));
+        Assert.True(first.Distinct().Count() > 1);
+        Assert.All(first, x => Assert.InRange(x, 5f * 0.85f, 5f * 1.15f));
     }
 }

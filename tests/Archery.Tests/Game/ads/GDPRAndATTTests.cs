@@ -46,6 +46,29 @@ public sealed class GDPRAndATTTests
     }
 
     [Fact]
+    public void TheQuestion_WaitsForTheTitleCard_ToGiveWay()
+    {
+        // Answered before, so only this test opens the question.
+        using var f = AdsFixture.Start();
+        f.WaitForRemote();
+        Assert.False(f.Dialog.IsOpen);
+        f.H.Engine.Scenes.LoadNow(Archery.Game.Scenes.SceneNames.Splash);
+        f.H.Frames(2);
+        bool answered = false;
+        f.Dialog.Open(_ => answered = true);
+        f.H.Seconds(0.5f);
+        Assert.False(f.Dialog.IsOpen);
+        Assert.True(f.Dialog.IsWaiting);
+
+        f.H.Engine.Scenes.LoadNow(Archery.Game.Scenes.MenuScene.Name);
+        f.H.Frames(2);
+        Assert.True(f.Dialog.IsOpen);
+        f.Dialog.acceptButton.Click();
+        Assert.True(answered);
+        Assert.False(f.Dialog.IsWaiting);
+    }
+
+    [Fact]
     public void AReturningPlayer_IsNotAsked_AndAdsStartAFrameAndASecondAfterStart()
     {
         using var f = AdsFixture.Start();

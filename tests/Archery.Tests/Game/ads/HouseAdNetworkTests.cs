@@ -167,7 +167,7 @@ public sealed class HouseAdNetworkTests
         n.SetNonPersonalised(false);
         var personal = Titles();
         Assert.Contains("LEVEL 4 IS OPEN", personal, StringComparison.Ordinal);
-        Assert.Contains("1234 COINS SAVED", personal, StringComparison.Ordinal);
+        Assert.Contains("1,234 COINS SAVED", personal, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -245,5 +245,51 @@ public sealed class HouseAdNetworkTests
         n.Tick(5f);
         Assert.NotNull(Load(n, AdFormat.Interstitial, 0f).Ad);
         Assert.Equal(1.5f, HouseAdSettings.Parse("{}", new Log()).InterstitialCloseSeconds);
+    }
+
+    // Columns: a daily reward waits, the welcome speaks of one waiting.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheReturningWelcome_SaysADailyRewardWaits_OnlyWhileOneDoes(bool waiting, bool saysWaiting)
+    {
+        var log = new Log();
+        bool now = waiting;
+        var n = new HouseAdNetwork(HouseAdSettings.Parse("""{"loadDelaySeconds":0}""", log), log, () => true, () => (0, 0)) { DailyWaiting = () => now };
+        var card = (HouseFullScreenAd)Load(n, AdFormat.AppOpen, 0f).Ad!;
+        Assert.Equal("WELCOME BACK, ARCHER", card.Creative.Title);
+        Assert.Equal(saysWaiting, card.Creative.Body.Contains("waiting", StringComparison.Ordinal));
+        // Claimed (or opened) meanwhile: the card on screen follows.
+        now = !waiting;
+        Assert.Equal(!saysWaiting, card.Creative.Body.Contains("waiting", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APersonalBanner_FollowsTheBalanceAndTheLevelsWon_WhileItStays()
+    {
+        var log = new Log();
+        int coins = 0, levels = 0;
+        var n = new HouseAdNetwork(HouseAdSettings.Parse("""{"loadDelaySeconds":0}""", log), log, () => true, () => (coins, levels));
+        n.SetNonPersonalised(false);
+        // The first banner takes the rotation; the second speaks of the player.
+        n.CreateBanner("unit", AdSize.Banner, AdPosition.Top).Load(new AdRequest());
+        var view = (HouseBannerView)n.CreateBanner("unit", AdSize.Banner, AdPosition.Top);
+        view.Load(new AdRequest());
+        n.Tick(0f);
+        Assert.Equal("LEVEL 1 IS OPEN", view.Creative!.Title);
+        levels = 1;
+        Assert.Equal("LEVEL 2 IS OPEN", view.Creative!.Title);
+        Assert.Same(view.Creative, view.Creative);
+        levels = Archery.Game.Scripts.ArcadeLevels.Count;
+        Assert.Equal("EVERY LEVEL WON", view.Creative!.Title);
+
+        var savings = HouseAdCreatives.Savings(5);
+        coins = 2500;
+        Assert.Equal("2,500 COINS SAVED", n.Freshen(savings).Title);
+        coins = 100;
+        Assert.Equal("100 COINS SAVED", n.Freshen(savings).Title);
+        // Spent to nothing: the ad speaks of the next level instead of zero coins.
+        coins = 0;
+        Assert.Equal("EVERY LEVEL WON", n.Freshen(savings).Title);
     }
 }

@@ -29,4 +29,35 @@ public sealed class HudCardsTests
             Assert.True(bottomLeft.Y >= AdSize.Banner.Height, $"{part.Name} starts {bottomLeft.Y} above the bottom, inside the banner's strip");
         }
     }
+
+    [Fact]
+    public void EachStreakRow_KeepsItsLampsAndItsBonusIcon_ApartAndInsideTheCard()
+    {
+        using var h = new GameHarness();
+        BonusCardParts bonus = null!;
+        h.Load(scene => bonus = HudCards.BonusCard(scene, WidgetKit.CanvasRoot(scene).Transform, withSectors: true));
+        h.Frame();
+        var card = Bounds(bonus.AimRow.Transform.Parent!.Owner.Get<RectangleTransform>()!);
+        foreach (var (lamps, icon) in new[] { (bonus.AimLamps, bonus.AimIcon), (bonus.TargetLamps, bonus.TargetIcon) })
+        {
+            var on = Bounds(icon.Get<RectangleTransform>()!);
+            Assert.True(Inside(card, on), $"{icon.Name} leaves the card");
+            foreach (var lamp in lamps)
+            {
+                var b = Bounds(lamp.RectTransform!);
+                Assert.True(Inside(card, b), $"{lamp.Owner.Name} leaves the card");
+                Assert.True(b.Max.X <= on.Min.X || b.Min.X >= on.Max.X, $"{lamp.Owner.Name} lies under {icon.Name}");
+            }
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Bounds(RectangleTransform rt)
+    {
+        var a = Vector2.Transform(new Vector2(rt.Rect.XMin, rt.Rect.YMin), rt.LocalToCanvas);
+        var b = Vector2.Transform(new Vector2(rt.Rect.XMax, rt.Rect.YMax), rt.LocalToCanvas);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Inside((Vector2 Min, Vector2 Max) outer, (Vector2 Min, Vector2 Max) inner)
+        => inner.Min.X >= outer.Min.X - 0.01f && inner.Min.Y >= outer.Min.Y - 0.01f && inner.Max.X <= outer.Max.X + 0.01f && inner.Max.Y <= outer.Max.Y + 0.01f;
 }
