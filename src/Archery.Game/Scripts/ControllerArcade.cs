@@ -76,7 +76,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     public SceneObject? Animatedtarget;
     public AnimationController? Anim_Up_Down, Anim_Side_Pose, Anim_Front_Back;
 
-    private Color lampDefaultColor;
     private int currentArrowsCount;
     private int score;
     private ArrowCycle cycle = null!;
@@ -165,7 +164,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     public void ResetData()
     {
         currentArrowsCount = startArrowsCount;
-        lampDefaultColor = targetLamps[0].Color;
         score = 0;
         shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
@@ -195,16 +193,13 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         var hit = arrow.Hit;
-        var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         score += hit.RingPoints;
 
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
-        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, ScoringWidgets.SectorBonusText);
 
         AddScore(hit.ComboPoints);
         CountBonusThrows(aimThrow, targetThrow);
@@ -215,8 +210,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         UpdateArrowsCount(-1);
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
-        ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
     }
 
@@ -231,7 +224,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
-        UpdateLamps();
         if (score > Required_Score) return false;
         SwitchWind();
         return true;
@@ -270,8 +262,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
 
     public void HitNewRecord() => cycle.HitNewRecord();
 
-    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
-
     private void ResetSectors()
     {
         cycle.Scoring.ResetSectors();
@@ -289,7 +279,4 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
-
-    // Without an arrow on the bow the pop-ups appear at the spawn point.
-    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
 }

@@ -79,7 +79,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     private int score;
     private int scoreP2;
     private int lastRecord;
-    private Color lampDefaultColor;
     // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
     private readonly bool bonusAimActive = false;
 
@@ -152,7 +151,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     {
         currentArrowsCount = startArrowsCount;
         currentArrows2Count = start2ArrowsCount;
-        lampDefaultColor = targetLamps[0].Color;
         score = 0;
         scoreP2 = 0;
         shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
@@ -182,10 +180,8 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
         var hit = arrow.Hit;
-        var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         bool first = arrow.Shooter == ArrowOutcome.FirstShooter;
@@ -200,18 +196,13 @@ public sealed partial class Controller1V1 : Component, IArrowMode
             AddScoreP2(hit.ComboPoints);
         }
 
-        // The combo and the arrows won fly to the counters of the player who threw.
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
-        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, first ? scoreTxt : scoreP2Txt,
-            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, ScoringWidgets.SectorBonusText);
         UpdateArrowsCount(-1);
     }
 
     void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
         UpdateArrowsCount(-1);
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
-        ScoringWidgets.OpenSectors(sectorSprites);
     }
 
     bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
@@ -256,7 +247,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
         if (!firstHas && !secondHas) EndOfGame();
-        UpdateLamps();
         SwitchWind();
         return true;
     }
@@ -276,8 +266,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
         for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == shown);
     }
 
-    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
-
     private void ResetSectors()
     {
         cycle.Scoring.ResetSectors();
@@ -289,6 +277,4 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     public void waittoplay() => cycle.ResumeShooting();
 
     private Vector3 SpawnPoint => spawnCollider.Transform.Position;
-
-    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
 }
