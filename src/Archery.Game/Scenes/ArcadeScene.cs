@@ -49,6 +49,9 @@ public static class ArcadeScene
         ModeSceneKit.WireGame(scene, rig, hud.Frame, panels);
         ModeSceneKit.ArrowSounds(rig, bullsEye: true);
         ModeSceneKit.TargetPicture(rig, hud.HitPoint);
+        ModeSceneKit.StreakLamps(rig, hud.Bonus);
+        ModeSceneKit.SectorBadges(rig, hud.Bonus);
+        ModeSceneKit.ArrowPopUps(rig, hud.PopUps, [hud.Score.Value], [hud.Arrows.Count]);
         arcade.failMessage = panels.PanelFail.FindDescendant("Message")?.Get<Text>();
         arcade.completeCard = panels.PanelSuccess.Get<LevelCompleteCard>();
 

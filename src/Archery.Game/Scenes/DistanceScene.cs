@@ -57,6 +57,7 @@ public static class DistanceScene
             CompleteTitle: "OUT OF LIVES", ResultCaption: "DISTANCE (M)"));
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = card.Name }, panels);
         ModeSceneKit.ArrowSounds(rig, bullsEye: true);
+        ModeSceneKit.StreakLamps(rig, bonus);
         rig.Game.Good_Job_Text = panels.CompleteGoodJob;
         panels.CompleteBest.Value = "";
 

@@ -57,6 +57,7 @@ public static class TimeAttackScene
             HelpText, StoreKeys.TimeSkipHelp, timed.ToggleNoShowAgain, timed.StartPlay, CompleteTitle: "TIME'S UP"));
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = score.Name }, panels);
         ModeSceneKit.ArrowSounds(rig, bullsEye: true);
+        ModeSceneKit.StreakLamps(rig, bonus);
         rig.Game.Good_Job_Text = panels.CompleteGoodJob;
 
         timed.shooter = rig.Shooter;

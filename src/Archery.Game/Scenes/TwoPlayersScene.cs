@@ -49,6 +49,9 @@ public static class TwoPlayersScene
         ModeSceneKit.WireGame(scene, rig, frame with { PlayerName = first.Name }, panels);
         ModeSceneKit.ArrowSounds(rig, bullsEye: false);
         ModeSceneKit.TargetPicture(rig, hitPoint);
+        ModeSceneKit.StreakLamps(rig, bonus);
+        ModeSceneKit.SectorBadges(rig, bonus);
+        ModeSceneKit.ArrowPopUps(rig, popUps, [first.Value, second.Value], [first.Footer[0], second.Footer[0]]);
         var result = Result(scene, rig, duel);
         var fade = HudCards.FadeImage(scene, rig.Canvas.Transform);
 

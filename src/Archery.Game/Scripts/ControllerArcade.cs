@@ -1,10 +1,8 @@
+using System.Numerics;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Modes;
 using Archery.Game.Scripts.Scoring;
-using System.Numerics;
-using Archery.Platform.Audio;
-using Archery.Platform.Physics;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
 using Archery.Platform.Time;
@@ -13,79 +11,40 @@ using Archery.Platform.UI;
 namespace Archery.Game.Scripts;
 
 /// <summary>
-/// The arcade mode: sets up the chosen level, adds its own part to each arrow's cycle (points, sector marks,
-/// bonuses, pop-ups, the arrow count), and wins or loses the level against its required score. The cycle around
-/// each arrow (the ring model, the next arrow, the camera, the block after a hit, the record) is
-/// <see cref="ArrowCycle"/>'s.
+/// The arcade mode: sets up the chosen level, adds its own part to each arrow's cycle (points, bonuses, the arrow
+/// count), and wins or loses the level against its required score. The cycle around each arrow (the ring model,
+/// the next arrow, the camera, the block after a hit, the record) is <see cref="ArrowCycle"/>'s; the lamps, sector
+/// badges and pop-ups are the HUD's listeners of it.
 /// </summary>
-public sealed partial class ControllerArcade : Component, IArrowMode
+public sealed class ControllerArcade : SectorModeController, IArrowMode
 {
     /// <summary>1 once the player has left a level by NEXT; the menu then opens its level list.</summary>
     public static int N;
 
-    private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
-
     private const float PlayButtonDelay = 5f;
     private const float WinPanelDelay = 3f;
     private const float FailPanelDelay = 2f;
+    private static readonly Vector3 One = Vector3.One;
 
-
-    // Part of the scoring model.
-    public Shooter shooter = null!;
-    public SceneObject target = null!;
     public int startArrowsCount;
-    public int bonusTargetCombo = 3;
-    public int bonusAimCombo = 5;
-    public int bonusTargetLife = 3;
-    public int bonusAimLife = 3;
-    public Text arrowsCountTxt = null!;
-    public Text scoreTxt = null!;
     public Text bestScoreTxt = null!;
-    public Text FinalScoreValue = null!;
-    public Text pop_t_targetScore = null!;
-    public Text pop_t_comboScore = null!;
-    public Text pop_t_arrow = null!;
-    public Text pop_t_aim = null!;
-    public Text pop_t_big_target = null!;
-    public BoxCollider spawnCollider = null!;
-    public SceneObject hitPointUI = null!;
-    public Image[] aimLamps = [];
-    public Image[] targetLamps = [];
-    public List<Image> sectorSprites = new();
-    /// <summary>The five sectors, open or "done": the scoring model's list.</summary>
-    public List<string> Sectors = new();
-    public Image? arrowIcon;
-    public Color[] colors = [];
-    public SceneObject? bonusTargetIcon;
-    public SceneObject? bonusAimIcon;
-    public AudioClip? VoiceName;
-    public Text? Arcade_Starting_Text;
     /// <summary>The fail panel's line, written for the score reached.</summary>
     public Text? failMessage;
     /// <summary>The level-complete panel's stars and coins.</summary>
     public LevelCompleteCard? completeCard;
 
     // Part of the level ladder.
-    public SceneObject PanelStart = null!;
-    public SceneObject Play_Button = null!;
     public int Required_Score;
     public Text Required_Score_Text = null!;
     public SceneObject Envirnment1 = null!, Envirnment2 = null!, Envirnment3 = null!;
     public SceneObject Target1 = null!, Target2 = null!, Target3 = null!;
-    public SceneObject[] Wind_Img = [];
     public SceneObject? Animatedtarget;
     public AnimationController? Anim_Up_Down, Anim_Side_Pose, Anim_Front_Back;
 
-    private Color lampDefaultColor;
-    private int currentArrowsCount;
-    private int score;
-    private ArrowCycle cycle = null!;
-    private NumberTexts numbers = null!;
     private bool bonusTargetActive;
     private bool bonusAimActive;
     private int bonusTargetThrows;
     private int bonusAimThrows;
-    private int lastRecord;
     private int level_suc_int;
     private int a;
 
@@ -120,19 +79,7 @@ public sealed partial class ControllerArcade : Component, IArrowMode
         level_suc_int = 1;
     }
 
-    public void ShowPanelStart()
-    {
-        if (HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay)) CallLater(wait_to_play, PlayButtonDelay);
-    }
-
-    public void wait_to_play() => Play_Button.SetActive(true);
-
-    public void StartPlay()
-    {
-        HelpPanel.StartPlay(PanelStart);
-    }
-
-    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
+    public void ShowPanelStart() => OpenHelp(PlayButtonDelay);
 
     public void Level_Complete_Call()
     {
@@ -164,26 +111,15 @@ public sealed partial class ControllerArcade : Component, IArrowMode
 
     public void ResetData()
     {
+        ResetRound();
         currentArrowsCount = startArrowsCount;
-        lampDefaultColor = targetLamps[0].Color;
-        score = 0;
-        shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
-        AdaptiveCamera.instance?.CamFocusArrow();
-        ResetSectors();
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
-        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
         cycle.ResetBest();
         lastRecord = cycle.Best;
         bestScoreTxt.Value = numbers.Of(lastRecord);
     }
-
-    /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
-    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
-
-    /// <summary>Scores a miss through the arrow cycle.</summary>
-    public void Fail() => cycle.Fail();
 
     bool IArrowMode.TakesArrows => true;
     int IArrowMode.Shooter => ArrowOutcome.FirstShooter;
@@ -195,16 +131,13 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         var hit = arrow.Hit;
-        var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         score += hit.RingPoints;
 
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
-        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, scoreTxt, pop_t_arrow, arrowsCountTxt, ScoringWidgets.SectorBonusText);
 
         AddScore(hit.ComboPoints);
         CountBonusThrows(aimThrow, targetThrow);
@@ -215,8 +148,6 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         bool aimThrow = bonusAimActive, targetThrow = bonusTargetActive;
         UpdateArrowsCount(-1);
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
-        ScoringWidgets.OpenSectors(sectorSprites);
         CountBonusThrows(aimThrow, targetThrow);
     }
 
@@ -231,18 +162,12 @@ public sealed partial class ControllerArcade : Component, IArrowMode
     {
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
-        UpdateLamps();
         if (score > Required_Score) return false;
         SwitchWind();
         return true;
     }
 
-    private void SwitchWind()
-    {
-        int shown = WindTable.ActiveWind(score);
-        if (shown == WindTable.Unchanged) return;
-        for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == shown);
-    }
+    private void SwitchWind() => ShowWind(WindTable.ActiveWind(score), WindTable.Unchanged);
 
     private void UpdateArrowsCount(int deltaCount)
     {
@@ -270,26 +195,76 @@ public sealed partial class ControllerArcade : Component, IArrowMode
 
     public void HitNewRecord() => cycle.HitNewRecord();
 
-    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
-
-    private void ResetSectors()
-    {
-        cycle.Scoring.ResetSectors();
-        ScoringWidgets.OpenSectors(sectorSprites);
-    }
-
-    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
-
-    public void waittoplay() => cycle.ResumeShooting();
-
     public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
 
     public Vector3 GetRandomPosInCollider() => ScoringWidgets.RandomPointIn(spawnCollider, PlayRandom.Of(Engine).Random);
 
-    public void D_SwitchTargetUI() => ScoringWidgets.ToggleTargetPicture(hitPointUI);
+    // The level the arcade plays: its arrows, its goal, its place and its target, from the level table.
+    private void SetUpLevel()
+    {
+        a = ArcadeLevels.Playable(Store, Log);
+        ArcadeLevels.TryGet(a, out var row);
+        startArrowsCount = row.Arrows;
+        Required_Score = row.RequiredScore;
+        var spawn = spawnCollider.Transform;
+        spawn.Position = spawn.Position with { X = ArcadeLevels.SpawnX };
+        Pick(row.Environment, Envirnment1, Envirnment2, Envirnment3).SetActive(true);
+        var shown = Pick(row.Target, Target1, Target2, Target3);
+        shown.SetActive(true);
+        // Hit marks are measured on the face of the target that this level shows.
+        if (shown.FindDescendant(Arrow.TargetName) is { } face) target = face;
+    }
 
-    private Vector3 SpawnPoint => spawnCollider.Transform.Position;
+    private static SceneObject Pick(int number, SceneObject first, SceneObject second, SceneObject third) =>
+        number switch { 1 => first, 2 => second, _ => third };
 
-    // Without an arrow on the bow the pop-ups appear at the spawn point.
-    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
+    /// <summary>
+    /// Opens (true) or closes a bonus. Every opening sounds. The aim bonus shows the dotted preview and the target
+    /// bonus enlarges the target, each for its number of throws; the sector bonus only sounds (its arrows are won by the hit).
+    /// </summary>
+    public void SetBonusState(string bonusName, bool enable)
+    {
+        if (enable) SoundController.data?.PlayBonusOpen();
+        switch (bonusName)
+        {
+            case RingScoring.AimBonus:
+                bonusAimActive = enable;
+                if (enable)
+                {
+                    bonusAimThrows = 0;
+                    Announce(pop_t_aim);
+                }
+                bonusAimIcon?.SetActive(enable);
+                break;
+            case RingScoring.TargetBonus:
+                if (enable)
+                {
+                    if (!bonusTargetActive) bigTarget.Grow(target);
+                    bonusTargetThrows = 0;
+                    Announce(pop_t_big_target);
+                }
+                else if (bonusTargetActive) bigTarget.Shrink();
+                bonusTargetActive = enable;
+                bonusTargetIcon?.SetActive(enable);
+                break;
+        }
+    }
+
+    // Each arrow loosed under an open bonus uses one of its throws; the arrow that opened it does not. The streak
+    // goes on counting, so it cannot open the bonus again before a miss ends it.
+    private void CountBonusThrows(bool aimThrow, bool targetThrow)
+    {
+        if (aimThrow && bonusAimActive && ++bonusAimThrows >= bonusAimLife) SetBonusState(RingScoring.AimBonus, false);
+        if (targetThrow && bonusTargetActive && ++bonusTargetThrows >= bonusTargetLife) SetBonusState(RingScoring.TargetBonus, false);
+    }
+
+    private static void Announce(Text popUp) => popUp.Get<Transformer>()?.ScalePunch(One, 0.5f, 1, 0.25f, 0f);
+
+    public void D_SwitchAimBonus()
+    {
+        SetBonusState(RingScoring.AimBonus, !bonusAimActive);
+        shooter.isAimExtended = bonusAimActive;
+    }
+
+    public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, !bonusTargetActive);
 }

@@ -203,6 +203,37 @@ public static class ModeSceneKit
         return picture;
     }
 
+    /// <summary>The bonus card's streak lamps, lit after each arrow.</summary>
+    public static StreakLamps StreakLamps(ModeRig rig, BonusCardParts bonus)
+    {
+        var lamps = rig.Controllers.Add<StreakLamps>();
+        lamps.cycle = rig.Cycle;
+        lamps.aimLamps = bonus.AimLamps;
+        lamps.targetLamps = bonus.TargetLamps;
+        return lamps;
+    }
+
+    /// <summary>The bonus card's sector badges, marked after each arrow.</summary>
+    public static SectorBadges SectorBadges(ModeRig rig, BonusCardParts bonus)
+    {
+        var badges = rig.Controllers.Add<SectorBadges>();
+        badges.cycle = rig.Cycle;
+        badges.sectorSprites = bonus.Sectors;
+        return badges;
+    }
+
+    /// <summary>The pop-ups of each arrow; a combo and the arrows won fly to the thrower's own counters.</summary>
+    public static ArrowPopUps ArrowPopUps(ModeRig rig, PopUpParts popUps, Text[] scoreTexts, Text[] arrowsTexts)
+    {
+        var pops = rig.Controllers.Add<ArrowPopUps>();
+        pops.cycle = rig.Cycle;
+        pops.popUps = popUps;
+        pops.scoreTexts = scoreTexts;
+        pops.arrowsTexts = arrowsTexts;
+        pops.spawnCollider = rig.SpawnBox;
+        return pops;
+    }
+
     /// <summary>The ring colours by band, from the gold centre out, as the pop-ups colour a ring score.</summary>
     public static Color[] BandColours() => [Palette.RingGold, Palette.RingRed, Palette.RingBlue, Palette.RingBlack, Palette.RingWhite];
 

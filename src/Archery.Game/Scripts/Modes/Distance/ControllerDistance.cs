@@ -64,7 +64,6 @@ public sealed class ControllerDistance : Component, IArrowMode
     // No operation of this mode opens a bonus: the flags stay false and no throws are counted under them.
     private readonly bool bonusAimActive = false;
     private float lastRecord;
-    private Color lampDefaultColor;
 
     private int distanceTenths;
     private int shownStoredBest = -1;
@@ -133,7 +132,6 @@ public sealed class ControllerDistance : Component, IArrowMode
         cycle.ResetBest();
         lastRecord = RecordSlot.Distance.Value(cycle.Best);
         if (cycle.Best > 0) ShowBest(cycle.Best);
-        lampDefaultColor = targetLamps[0].Color;
     }
 
     /// <summary>Scores a hit on ring <paramref name="targetScore"/> through the arrow cycle.</summary>
@@ -191,7 +189,6 @@ public sealed class ControllerDistance : Component, IArrowMode
         SwitchWind();
         FinalScoreValue.Value = numbers.Metres(distanceTenths, withUnit: false, fixedPoint: false);
         shooter.isAimExtended = bonusAimActive;
-        ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
         UpdateHearts();
         SetTargetSpeed();
         return true;

@@ -63,7 +63,6 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
     private int score;
     private int lastRecord;
     private bool lastArrow;
-    private Color lampDefaultColor;
     // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
     private readonly bool bonusAimActive = false;
 
@@ -155,7 +154,6 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
 
     public void ResetData()
     {
-        lampDefaultColor = targetLamps[0].Color;
         score = 0;
         shooter.SpawnArrow(GetRandomPosInCollider(), ArrowCycle.ArrowLifeTime);
         AdaptiveCamera.instance?.CamFocusArrow();
@@ -236,7 +234,6 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
     bool IArrowMode.ArrowCompleted(in ArrowOutcome arrow)
     {
         FinalScoreValue.Value = numbers.Of(score);
-        UpdateLamps();
         AdaptiveCamera.instance?.CamFocusArrow();
         SwitchWind();
         return true;
@@ -263,8 +260,6 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
         if (shown == TimeWindTable.Unchanged) return;
         for (int i = 0; i < WindImg.Length; i++) WindImg[i].SetActive(i == shown);
     }
-
-    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
 
     /// <summary>Streaks light their lamps in this mode but open no bonus.</summary>
     public void SetBonusState(string bonusName, bool enable) => _ = (bonusName, enable);

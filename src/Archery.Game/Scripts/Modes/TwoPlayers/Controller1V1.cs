@@ -1,10 +1,10 @@
 using System.Numerics;
 using Archery.Game.Scripts.Economy;
 using Archery.Game.Scripts.Scoring;
-using Archery.Platform.Audio;
-using Archery.Platform.Physics;
+using Archery.Platform.Input;
 using Archery.Platform.Rendering;
 using Archery.Platform.Scenes;
+using Archery.Platform.Time;
 using Archery.Platform.UI;
 
 namespace Archery.Game.Scripts.Modes.TwoPlayers;
@@ -14,43 +14,17 @@ namespace Archery.Game.Scripts.Modes.TwoPlayers;
 /// player out of arrows is skipped, and when neither has one left the result panel names the winner or a draw.
 /// Each match shows one of the three places at random.
 /// </summary>
-public sealed partial class Controller1V1 : Component, IArrowMode
+public sealed class Controller1V1 : SectorModeController, IArrowMode
 {
     public const string SecondPlayer = "Player2";
 
-    private const string SkipHelpKey = StoreKeys.ArcadeSkipHelp;
     private const float PlayButtonDelay = 2f;
     private const float ResultDelay = 2f;
+    private const float FadeStartAlpha = 2f;
 
-    public Shooter shooter = null!;
-    public SceneObject target = null!;
-    public int bonusTargetCombo = 3;
-    public int bonusAimCombo = 5;
-    public int bonusTargetLife = 3;
-    public int bonusAimLife = 3;
-    public Text arrowsCountTxt = null!;
     public Text arrows2CountTxt = null!;
-    public Text scoreTxt = null!;
     public Text scoreP2Txt = null!;
     public Text? bestScoreTxt;
-    public Text FinalScoreValue = null!;
-    public Text pop_t_targetScore = null!;
-    public Text pop_t_comboScore = null!;
-    public Text pop_t_arrow = null!;
-    public Text pop_t_aim = null!;
-    public Text pop_t_big_target = null!;
-    public BoxCollider spawnCollider = null!;
-    public SceneObject hitPointUI = null!;
-    public Image[] aimLamps = [];
-    public Image[] targetLamps = [];
-    public List<Image> sectorSprites = new();
-    public List<string> Sectors = new();
-    public Image? arrowIcon;
-    public Color[] colors = [];
-    public SceneObject? bonusTargetIcon;
-    public SceneObject? bonusAimIcon;
-    public AudioClip? VoiceName;
-    public Text? Arcade_Starting_Text;
 
     /// <summary>Arrows each player starts a match with.</summary>
     public int arrowsEach = 8;
@@ -58,8 +32,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     public bool playerturn1;
     public bool playerturn2;
     public Text Player_Turn_Text = null!;
-    public SceneObject PanelStart = null!;
-    public SceneObject Play_Button = null!;
     public SceneObject Panel_Game_Complete = null!;
     public Text Winner_Name_text = null!;
     public Text Good_Job_Text = null!;
@@ -67,24 +39,17 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     public Text player2_name_score = null!;
     public Text Complte_Score_P1 = null!;
     public Text Complte_Score_P2 = null!;
-    public SceneObject[] Wind_Img = [];
     public Image fade_img = null!;
     public SceneObject[] Envirnment = [];
 
     private int Environment_Ins;
     private int startArrowsCount;
     private int start2ArrowsCount;
-    private int currentArrowsCount;
     private int currentArrows2Count;
-    private int score;
     private int scoreP2;
-    private int lastRecord;
-    private Color lampDefaultColor;
     // No operation of this mode opens the aim bonus: its arrows never get the dotted preview.
     private readonly bool bonusAimActive = false;
 
-    private ArrowCycle cycle = null!;
-    private NumberTexts numbers = null!;
     private string firstName = "";
     private string firstTurn = "", secondTurn = "";
     private bool matchOver;
@@ -133,45 +98,22 @@ public sealed partial class Controller1V1 : Component, IArrowMode
         Fade();
     }
 
-    public void ShowPanelStart()
-    {
-        // The two-player help shows its play button from the start.
-        if (HelpPanel.Open(Store, SkipHelpKey, PanelStart, Play_Button, StartPlay, holdPlayBack: false)) CallLater(wait_to_play, PlayButtonDelay);
-    }
-
-    public void wait_to_play() => Play_Button.SetActive(true);
-
-    public void StartPlay()
-    {
-        HelpPanel.StartPlay(PanelStart);
-    }
-
-    public void ToggleNoShowAgain() => HelpPanel.ToggleSkip(Store, SkipHelpKey);
+    // The two-player help shows its play button from the start.
+    public void ShowPanelStart() => OpenHelp(PlayButtonDelay, holdPlayBack: false);
 
     public void ResetData()
     {
+        ResetRound();
         currentArrowsCount = startArrowsCount;
         currentArrows2Count = start2ArrowsCount;
-        lampDefaultColor = targetLamps[0].Color;
-        score = 0;
         scoreP2 = 0;
-        shooter.SpawnArrow(SpawnPoint, ArrowCycle.ArrowLifeTime);
-        AdaptiveCamera.instance?.CamFocusArrow();
-        ResetSectors();
         UpdateArrowsCount(0);
         shooter.isAimExtended = bonusAimActive;
         scoreTxt.Value = numbers.Of(score);
         scoreP2Txt.Value = numbers.Of(scoreP2);
-        ScoringWidgets.Hide(pop_t_targetScore, pop_t_comboScore, pop_t_big_target, pop_t_aim, pop_t_arrow);
         lastRecord = IO.data?.bs_arcade ?? 0;
         _ = lastRecord;
     }
-
-    /// <summary>Scores a hit on ring <paramref name="targetScore"/> for the thrower, through the arrow cycle.</summary>
-    public void Hit(int targetScore, float distance) => cycle.Hit(targetScore, distance);
-
-    /// <summary>Scores a miss for the thrower, through the arrow cycle.</summary>
-    public void Fail() => cycle.Fail();
 
     bool IArrowMode.TakesArrows => !matchOver;
     int IArrowMode.Shooter => playerturn2 ? ArrowOutcome.SecondShooter : ArrowOutcome.FirstShooter;
@@ -182,10 +124,8 @@ public sealed partial class Controller1V1 : Component, IArrowMode
     void IArrowMode.ScoreHit(in ArrowOutcome arrow)
     {
         var hit = arrow.Hit;
-        var tip = TipPosition(arrow);
         if (hit.AimBonusOpened) SetBonusState(RingScoring.AimBonus, true);
         if (hit.TargetBonusOpened) SetBonusState(RingScoring.TargetBonus, true);
-        ScoringWidgets.MarkSectorOf(sectorSprites, hit);
         if (hit.SectorBonus) SetBonusState(RingScoring.SectorBonus, true);
 
         bool first = arrow.Shooter == ArrowOutcome.FirstShooter;
@@ -200,18 +140,13 @@ public sealed partial class Controller1V1 : Component, IArrowMode
             AddScoreP2(hit.ComboPoints);
         }
 
-        // The combo and the arrows won fly to the counters of the player who threw.
         if (hit.WonArrows > 0) UpdateArrowsCount(hit.WonArrows);
-        ScoringWidgets.PopHit(numbers, arrow, tip, pop_t_targetScore, pop_t_comboScore, first ? scoreTxt : scoreP2Txt,
-            pop_t_arrow, first ? arrowsCountTxt : arrows2CountTxt, ScoringWidgets.SectorBonusText);
         UpdateArrowsCount(-1);
     }
 
     void IArrowMode.ScoreMiss(in ArrowOutcome arrow)
     {
         UpdateArrowsCount(-1);
-        ScoringWidgets.PlaceMissPop(pop_t_arrow, TipPosition(arrow));
-        ScoringWidgets.OpenSectors(sectorSprites);
     }
 
     bool IArrowMode.NextArrow(out Vector3 at, out float lifeTime)
@@ -256,7 +191,6 @@ public sealed partial class Controller1V1 : Component, IArrowMode
         shooter.isAimExtended = bonusAimActive;
         FinalScoreValue.Value = numbers.Of(score);
         if (!firstHas && !secondHas) EndOfGame();
-        UpdateLamps();
         SwitchWind();
         return true;
     }
@@ -269,26 +203,77 @@ public sealed partial class Controller1V1 : Component, IArrowMode
         Player_Turn_Text.Value = first ? firstTurn : secondTurn;
     }
 
-    private void SwitchWind()
+    private void SwitchWind() => ShowWind(DuelWindTable.ActiveWind(score, scoreP2), DuelWindTable.Unchanged);
+
+    // Neither player has an arrow left: the banner no longer names a turn, and the result follows.
+    private void EndOfGame()
     {
-        int shown = DuelWindTable.ActiveWind(score, scoreP2);
-        if (shown == DuelWindTable.Unchanged) return;
-        for (int i = 0; i < Wind_Img.Length; i++) Wind_Img[i].SetActive(i == shown);
+        Log.Info("Control1V1 : End Of Game");
+        matchOver = true;
+        Player_Turn_Text.Transform.Parent?.Owner.SetActive(false);
+        CallLater(completeGame, ResultDelay);
     }
 
-    private void UpdateLamps() => ScoringWidgets.LightStreaks(aimLamps, targetLamps, cycle.Scoring, lampDefaultColor);
-
-    private void ResetSectors()
+    public override void OnFrame()
     {
-        cycle.Scoring.ResetSectors();
-        ScoringWidgets.OpenSectors(sectorSprites);
+        if (!Input.WentDown(Key.Y)) return;
+        Log.Info("Y");
+        StartRoutine(FadeImage(true));
     }
 
-    public void GoNextArrow() => ArrowCycle.FollowNextArrow();
+    public void complete_game()
+    {
+        if (resultShown) return;
+        resultShown = true;
+        // The match is over: no pause over the result panel, and no further shot.
+        if (GameController.data is { } game)
+        {
+            game.isPlaying = false;
+            game.gameState = GameController.State.Complete;
+        }
+        Panel_Game_Complete.SetActive(true);
+        Complte_Score_P1.Value = numbers.Of(score);
+        Complte_Score_P2.Value = numbers.Of(scoreP2);
+        player1_name_score.Value = firstName + " Score :";
+        player2_name_score.Value = SecondPlayer + " Score :";
+        var result = DuelResult.For(score, scoreP2, firstName, SecondPlayer);
+        Winner_Name_text.Value = result.Winner;
+        Good_Job_Text.Value = result.GoodJob;
+        if (result.Draw) SoundController.data?.PlayGameOver();
+        else SoundController.data?.PlayWonApplauseSound();
+    }
 
-    public void waittoplay() => cycle.ResumeShooting();
+    public void Fade() => StartRoutine(FadeImage(true));
 
-    private Vector3 SpawnPoint => spawnCollider.Transform.Position;
+    /// <summary>Shows the fade image black, holds it about a second, then fades it out over about a second.</summary>
+    public IEnumerator<Wait> FadeImage(bool fadeAway)
+    {
+        if (!fadeAway) yield break;
+        float alpha = FadeStartAlpha;
+        fade_img.Color = Color.Black.WithAlpha(1f);
+        while (true)
+        {
+            alpha -= Clock.UnscaledFrameTime;
+            if (alpha < 0f) yield break;
+            fade_img.Color = Color.Black.WithAlpha(Math.Min(alpha, 1f));
+            yield return Wait.Frame;
+        }
+    }
 
-    private Vector3 TipPosition(in ArrowOutcome arrow) => arrow.HasArrow ? arrow.TipPosition : SpawnPoint;
+    /// <summary>An opened bonus only sounds in this mode.</summary>
+    public void SetBonusState(string bonusName, bool enable)
+    {
+        _ = bonusName;
+        if (enable) SoundController.data?.PlayBonusOpen();
+    }
+
+    public void UpdateAim() => shooter.isAimExtended = bonusAimActive;
+
+    public void D_SwitchAimBonus()
+    {
+        SetBonusState(RingScoring.AimBonus, !bonusAimActive);
+        shooter.isAimExtended = bonusAimActive;
+    }
+
+    public void D_SwitchTargetBonus() => SetBonusState(RingScoring.TargetBonus, true);
 }
