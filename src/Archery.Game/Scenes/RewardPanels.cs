@@ -142,11 +142,12 @@ internal static class RewardPanels
             WidgetKit.Icon(scene, item, "Picture", BowPicture.Of(bowData), RectAnchor.TopLeft, new Vector2(12, -12), new Vector2(BowPicture.Width * 0.95f, BowPicture.Height * 0.95f));
             WidgetKit.Label(scene, item, "Name", RectAnchor.TopLeft, new Vector2(88, -14), new Vector2(250, 40), bowData.Name, 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
             string feel = bowData.DrawAngle > 0 ? bowData.ZoomText + " when drawn" : "The bow you start with";
-            WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 30), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);
+            WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 26), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);
             int number = bow;
             var button = Button(scene, item, "Buy Bow " + bow, "", RectAnchor.BottomRight, new Vector2(-16, 16), new Vector2(180, 56), Palette.ButtonPrimary, () => shop.Buy(number), 24f);
             shop.bowButtonLabels.Add(button.Owner.FindDescendant("Label")!.Get<Text>()!);
-            reveals[bow] = WidgetKit.Label(scene, item, "Owned", RectAnchor.TopLeft, new Vector2(88, -88), new Vector2(120, 30), "OWNED", 18f, TextAlignment.MiddleLeft, Palette.Accent, bold: true).Owner;
+            // Above the button's top edge, so the word, grown with the text size, never reaches the button.
+            reveals[bow] = WidgetKit.Label(scene, item, "Owned", RectAnchor.TopLeft, new Vector2(88, -80), new Vector2(120, 24), "OWNED", 18f, TextAlignment.MiddleLeft, Palette.Accent, bold: true).Owner;
         }
         reveals[0].SetActive(true);
         shop.Select = reveals[1];

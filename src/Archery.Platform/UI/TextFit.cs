@@ -30,11 +30,20 @@ public static class TextFit
         {
             layout.Build(text, size, maxWidth, metrics);
             float block = size + (layout.LineCount - 1) * size * lineSpacing;
-            if (layout.Width <= boxWidth - Margin * size + 0.5f && block <= boxHeight + 0.5f) return size;
+            if (layout.Width <= boxWidth - Margin * size + 0.5f && block <= boxHeight + 0.5f && !BreaksAWord(layout)) return size;
             size = MathF.Max(size * Step, fontSize);
             if (size <= fontSize) break;
         }
         layout.Build(text, fontSize, maxWidth, metrics);
         return fontSize;
+    }
+
+    // A grown text may take more lines, breaking between words, but never cut a word in two: a line that ends
+    // where the next begins was broken inside a word.
+    private static bool BreaksAWord(TextLayout layout)
+    {
+        for (int line = 0; line + 1 < layout.LineCount; line++)
+            if (layout.LineEnd(line) == layout.LineStart(line + 1)) return true;
+        return false;
     }
 }

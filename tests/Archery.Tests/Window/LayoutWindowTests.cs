@@ -105,10 +105,38 @@ public static class LayoutWindowTests
         public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name) => Check(width, height, name);
     }
 
-    private static void Check(int width, int height, string name)
+    /// <summary>Columns: window width, height, the screen's name, the text size; 1280x720, one text size and the menu's or
+    /// the modes' screens.</summary>
+    public static TheoryData<int, int, string, int> ScreensInLargerText(int textSize, bool menu)
+    {
+        var data = new TheoryData<int, int, string, int>();
+        foreach (var s in All)
+            if ((s.Scene == MenuScene.Name) == menu) data.Add(1280, 720, s.Name, textSize);
+        return data;
+    }
+
+    // The player's larger text sizes, at the reference size: texts grow inside their boxes, so none may overlap.
+    public sealed class LargerTextMenu
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(ScreensInLargerText), 125, true, MemberType = typeof(LayoutWindowTests))]
+        [MemberData(nameof(ScreensInLargerText), 150, true, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name, int textSize) => Check(width, height, name, textSize);
+    }
+
+    public sealed class LargerTextModes
+    {
+        [WindowTheory(DrivesWindow = true)]
+        [MemberData(nameof(ScreensInLargerText), 125, false, MemberType = typeof(LayoutWindowTests))]
+        [MemberData(nameof(ScreensInLargerText), 150, false, MemberType = typeof(LayoutWindowTests))]
+        public void EveryText_StaysInItsBox_AndNoneOverlaps(int width, int height, string name, int textSize) => Check(width, height, name, textSize);
+    }
+
+    private static void Check(int width, int height, string name, int textSize = 100)
     {
         var screen = All.Single(s => s.Name == name);
-        var seed = screen.Seed ?? Returning;
+        var screenSeed = screen.Seed ?? Returning;
+        Action<KeyValueStore> seed = textSize == 100 ? screenSeed : s => { screenSeed(s); s.SetInt(StoreKeys.TextSize, textSize); };
         var clicks = SharedState.Run(() => ClickPixels(screen, seed));
         var dir = Path.Combine(Path.GetTempPath(), "archery-layout-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
@@ -136,12 +164,12 @@ public static class LayoutWindowTests
             if (Environment.GetEnvironmentVariable("ARCHERY_WINDOW_SHOTS") is { Length: > 0 } keep)
             {
                 Directory.CreateDirectory(keep);
-                File.Copy(report, Path.Combine(keep, $"layout-{name}-{width}x{height}.json"), overwrite: true);
+                File.Copy(report, Path.Combine(keep, $"layout-{name}-{width}x{height}-{textSize}.json"), overwrite: true);
             }
             var items = LayoutCheck.Load(report);
             Assert.True(items.Count(i => i.IsText) >= 2, $"the report of {name} holds almost nothing: {items.Count} items");
             Assert.True(items.Max(i => i.Right) > width * 0.8f, $"{name} was not drawn at {width}x{height}");
-            LayoutCheck.AssertClean(report, width, height, name);
+            LayoutCheck.AssertClean(report, width, height, textSize == 100 ? name : $"{name} at {textSize}% text");
         }
         finally
         {

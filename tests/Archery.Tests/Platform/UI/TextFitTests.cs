@@ -19,6 +19,7 @@ public class TextFitTests
     [InlineData("ab cd", 20f, 1.5f, 50f, 100f, true, 30f, 2)]         // wraps into two lines that fit
     [InlineData("ab cd", 20f, 1.5f, 50f, 60f, true, 26.5f, 2)]    // two lines: the block of both must fit the height
     [InlineData("abcd", 20f, 1f, 10f, 10f, false, 20f, 1)]        // 100%: as it was
+    [InlineData("abcdef", 20f, 1.5f, 64f, 100f, true, 20f, 1)]    // a word grown past its line would be cut in two: it stays on one line
     public void ATextGrowsByTheScale_AsFarAsItsBoxAllows(string text, float size, float scale, float w, float h, bool wrap, float expected, int lines)
     {
         var layout = new TextLayout();
