@@ -24,9 +24,10 @@ public sealed class PlayerSettings
     private static readonly Func<PlayerSettings> Create = () => new PlayerSettings();
 
     // Keys the menus and the window keep for themselves: going back, pressing the focused button, moving the focus,
-    // fullscreen. The arrow keys always aim as well, so they cannot take another action either.
+    // fullscreen. The arrow keys always aim as well, so they cannot take another action either, and Y fades the
+    // two-player screen, so it would act twice there.
     private static readonly Key[] Reserved =
-        [Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.LeftAlt, Key.RightAlt, Key.Up, Key.Down, Key.Left, Key.Right, Key.None];
+        [Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.LeftAlt, Key.RightAlt, Key.Up, Key.Down, Key.Left, Key.Right, Key.Y, Key.None];
 
     private readonly Key[] _keys = new Key[Actions.Length];
     private KeyValueStore? _store;
@@ -112,7 +113,7 @@ public sealed class PlayerSettings
     {
         if (IsKept(action, key))
         {
-            message = $"{KeyName(key)} is kept for the menus; choose another key.";
+            message = key == Key.Y ? "Y is kept for the two-player screen; choose another key." : $"{KeyName(key)} is kept for the menus; choose another key.";
             return false;
         }
         for (int i = 0; i < _keys.Length; i++)

@@ -67,6 +67,7 @@ public class PlayerSettingsTests
     [InlineData(GameAction.Replay, Key.Enter, false, "ENTER is kept for the menus")]
     [InlineData(GameAction.Restart, Key.Up, false, "UP is kept for the menus")]
     [InlineData(GameAction.View, Key.Tab, false, "kept")]
+    [InlineData(GameAction.Draw, Key.Y, false, "Y is kept for the two-player screen")]
     public void Bind_RefusesAKeyTakenTwiceOrKeptByTheMenus(GameAction action, Key key, bool taken, string message)
     {
         using var h = new GameHarness();
