@@ -52,7 +52,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
         if (!OperatingSystem.IsLinux() || !ServerMayRun()) return null;
         try
         {
-            var spec = new SampleSpec { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
+            var format = new SampleFormat { Format = SampleFloat32Le, Rate = Rate, Channels = Channels };
             const uint bytesPerBlock = BlockFrames * Channels * sizeof(float);
             var attr = new BufferAttr
             {
@@ -65,7 +65,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
             int error;
             nint stream;
             fixed (byte* name = "Archery\0"u8, streamName = "game\0"u8)
-                stream = pa_simple_new(null, name, DirectionPlayback, null, streamName, &spec, null, &attr, &error);
+                stream = pa_simple_new(null, name, DirectionPlayback, null, streamName, &format, null, &attr, &error);
             return stream == 0 ? null : new PulseAudioOutput(stream, log);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
@@ -165,7 +165,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
     }
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct SampleSpec
+    private struct SampleFormat
     {
         public int Format;
         public uint Rate;
@@ -180,7 +180,7 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
 
     [DllImport(Library)]
     private static extern nint pa_simple_new(byte* server, byte* name, int direction, byte* device, byte* streamName,
-        SampleSpec* spec, void* channelMap, BufferAttr* attr, int* error);
+        SampleFormat* format, void* channelMap, BufferAttr* attr, int* error);
 
     [DllImport(Library)]
     private static extern int pa_simple_write(nint stream, void* data, nuint bytes, int* error);

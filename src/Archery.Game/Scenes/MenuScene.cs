@@ -159,12 +159,13 @@ public static class MenuScene
         settings.soundToggle.ValueChanged += _ => settings.ToggleSound();
         settings.soundVolumeSlider = WidgetKit.SliderRow(scene, settingsCard, "Sound Volume", "Sound volume", new Vector2(0, -352), 580, 0f, 1f, 1f);
         settings.soundVolumeSlider.ValueChanged += _ => settings.SoundVolumeChanged();
-        Back(scene, settingsCard, manager.HideSettingPanel);
+        // Three buttons share the card's foot (ACCESSIBILITY, BACK, PRIVACY), a clear gap between each.
+        Button(scene, settingsCard, "Back Button", "BACK", RectAnchor.Bottom, new Vector2(0, 24), new Vector2(180, 60), Palette.ButtonMuted, manager.HideSettingPanel);
         // The consent question again, for a player who wants to change the answer; only when there are ads.
-        menu.PrivacyButton = Button(scene, settingsCard, "Privacy Button", "PRIVACY", RectAnchor.BottomRight, new Vector2(-30, 24), new Vector2(180, 60), Palette.ButtonSecondary, menu.OpenPrivacy).Owner;
+        menu.PrivacyButton = Button(scene, settingsCard, "Privacy Button", "PRIVACY", RectAnchor.BottomRight, new Vector2(-24, 24), new Vector2(180, 60), Palette.ButtonSecondary, menu.OpenPrivacy).Owner;
 
         var (accessPanel, controlsPanel) = SettingsPanels.Build(scene, canvas, manager, settingsPanel);
-        Button(scene, settingsCard, "Accessibility Button", "ACCESSIBILITY", RectAnchor.BottomLeft, new Vector2(30, 24), new Vector2(200, 60), Palette.ButtonSecondary,
+        Button(scene, settingsCard, "Accessibility Button", "ACCESSIBILITY", RectAnchor.BottomLeft, new Vector2(24, 24), new Vector2(190, 60), Palette.ButtonSecondary,
             () => manager.SwitchPanel(settingsPanel, accessPanel), 22f);
 
         var (exitPanel, exitCard) = Panel(scene, canvas, "Exit Panel", "LEAVE THE RANGE?", new Vector2(560, 250));

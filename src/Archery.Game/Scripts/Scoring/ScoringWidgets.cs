@@ -42,6 +42,12 @@ public static class ScoringWidgets
         motion?.RotateAdd(PopTurn, 0.55f, 0f);
     }
 
+    /// <summary>Tints the ring-score pop-up with its band's colour, where the mode gives one colour a band (gold first).</summary>
+    public static void TintByBand(Text popUp, Color[] colors, int band)
+    {
+        if (colors.Length == RingBands.Count) popUp.Color = colors[RingBands.Yellow - band];
+    }
+
     /// <summary>The combo pop-up under the hit, flying to the score counter.</summary>
     public static void PopCombo(Text popUp, Vector3 tip, Text scoreTxt)
     {

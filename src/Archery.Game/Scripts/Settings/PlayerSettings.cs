@@ -23,11 +23,15 @@ public sealed class PlayerSettings
 
     private static readonly Func<PlayerSettings> Create = () => new PlayerSettings();
 
-    // Keys the menus and the window keep for themselves: going back, pressing the focused button, moving the focus,
-    // fullscreen. The arrow keys always aim as well, so they cannot take another action either, and Y fades the
-    // two-player screen, so it would act twice there.
-    private static readonly Key[] Reserved =
-        [Key.Escape, Key.Enter, Key.Tab, Key.F11, Key.LeftAlt, Key.RightAlt, Key.Up, Key.Down, Key.Left, Key.Right, Key.Y, Key.None];
+    // Keys kept from the bindings, with what keeps them: the menus and the window (going back, pressing the focused
+    // button, moving the focus, fullscreen; the arrow keys always aim as well), and Y, which fades the two-player
+    // screen and so would act twice there.
+    private const string Menus = "the menus", TwoPlayerScreen = "the two-player screen";
+    private static readonly (Key Key, string KeptFor)[] Reserved =
+    [
+        (Key.Escape, Menus), (Key.Enter, Menus), (Key.Tab, Menus), (Key.F11, Menus), (Key.LeftAlt, Menus), (Key.RightAlt, Menus),
+        (Key.Up, Menus), (Key.Down, Menus), (Key.Left, Menus), (Key.Right, Menus), (Key.None, Menus), (Key.Y, TwoPlayerScreen),
+    ];
 
     private readonly Key[] _keys = new Key[Actions.Length];
     private KeyValueStore? _store;
@@ -113,7 +117,7 @@ public sealed class PlayerSettings
     {
         if (IsKept(action, key))
         {
-            message = key == Key.Y ? "Y is kept for the two-player screen; choose another key." : $"{KeyName(key)} is kept for the menus; choose another key.";
+            message = $"{KeyName(key)} is kept for {KeptFor(key)}; choose another key.";
             return false;
         }
         for (int i = 0; i < _keys.Length; i++)
@@ -200,7 +204,14 @@ public sealed class PlayerSettings
     }
 
     private static bool IsKept(GameAction action, Key key)
-        => key == Key.Escape ? action != GameAction.Pause : Array.IndexOf(Reserved, key) >= 0;
+        => key == Key.Escape ? action != GameAction.Pause : KeptFor(key) is not null;
+
+    private static string? KeptFor(Key key)
+    {
+        foreach (var (kept, by) in Reserved)
+            if (kept == key) return by;
+        return null;
+    }
 
     private static bool ReadSwitch(KeyValueStore store, Log log, string key)
     {

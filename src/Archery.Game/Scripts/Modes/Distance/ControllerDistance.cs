@@ -157,7 +157,7 @@ public sealed class ControllerDistance : Component, IArrowMode
         }
         var tip = arrow.HasArrow ? arrow.TipPosition : spawnCollider.Transform.Position;
         ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, inCombo: false);
-        if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
+        ScoringWidgets.TintByBand(pop_t_targetScore, colors, hit.Band);
         Walk(arrow.Ring * TenthsPerRingPoint);
     }
 

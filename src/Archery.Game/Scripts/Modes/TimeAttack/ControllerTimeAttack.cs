@@ -191,7 +191,7 @@ public sealed class ControllerTimeAttack : Component, IArrowMode
         if (!lastArrow) timeProgress.FillAmount += gameSpeed * arrow.Ring / RefillDivisor;
         var tip = arrow.HasArrow ? arrow.TipPosition : spawnCollider.Transform.Position;
         ScoringWidgets.PopRingScore(numbers, pop_t_targetScore, tip, arrow.Ring, hit.InCombo);
-        if (colors.Length == RingBands.Count) pop_t_targetScore.Color = colors[RingBands.Yellow - hit.Band];
+        ScoringWidgets.TintByBand(pop_t_targetScore, colors, hit.Band);
         if (hit.InCombo)
         {
             pop_t_comboScore.Value = numbers.Signed(cycle.Scoring.comboScore);
