@@ -177,7 +177,7 @@ public static class MenuScene
         var shop = RewardPanels.Shop(scene, canvas, main, gift, manager);
         shopButton.Clicked += shop.Shop;
 
-        var (videoNotice, _) = Notice(scene, canvas, "No Rewarded Notice", "NO VIDEO IS READY. TRY AGAIN LATER");
+        var (videoNotice, _) = Notice(scene, canvas, "No Rewarded Notice", "NO VIDEO IS READY. TRY AGAIN LATER", overPanel: false);
         var (modeNotice, modeNoticeText) = Notice(scene, canvas, "Mode Notice", MenuController.ComingSoon);
 
         manager.MainMenu_Panel = main;

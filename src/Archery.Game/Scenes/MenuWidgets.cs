@@ -30,11 +30,14 @@ internal static class MenuWidgets
     public static Button Back(Scene scene, Transform card, Action onClick, string label = "BACK")
         => Button(scene, card, "Back Button", label, RectAnchor.Bottom, new Vector2(0, 24), new Vector2(220, 60), Palette.ButtonMuted, onClick);
 
-    /// <summary>A notice card near the bottom of the window, hidden until shown.</summary>
-    public static (SceneObject Notice, Text Text) Notice(Scene scene, Transform canvas, string name, string text)
+    /// <summary>A notice card, hidden until shown. Over a panel it stands at the window's top edge, above every
+    /// panel's card, so it never hides the panel's buttons (BACK sits where a bottom notice would be); on the main
+    /// panel, whose title and balance hold the top, it stands near the bottom.</summary>
+    public static (SceneObject Notice, Text Text) Notice(Scene scene, Transform canvas, string name, string text, bool overPanel = true)
     {
-        var notice = WidgetKit.Card(scene, canvas, name, RectAnchor.Bottom, new Vector2(0, 110), new Vector2(760, 70), Palette.Outline, 16f);
-        var label = WidgetKit.Label(scene, notice.Transform, "Text", RectAnchor.Center, Vector2.Zero, new Vector2(740, 60), text, 24f, color: Palette.Accent, bold: true);
+        var (anchor, offset) = overPanel ? (RectAnchor.Top, new Vector2(0, -6)) : (RectAnchor.Bottom, new Vector2(0, 110));
+        var notice = WidgetKit.Card(scene, canvas, name, anchor, offset, new Vector2(760, 58), Palette.Outline with { A = 1f }, 16f);
+        var label = WidgetKit.Label(scene, notice.Transform, "Text", RectAnchor.Center, Vector2.Zero, new Vector2(740, 50), text, 24f, color: Palette.Accent, bold: true);
         notice.SetActive(false);
         return (notice, label);
     }

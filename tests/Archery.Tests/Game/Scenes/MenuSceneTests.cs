@@ -3,6 +3,7 @@ using Archery.Game.Game_Scripts;
 using Archery.Game.Scenes;
 using Archery.Game.Scripts;
 using Archery.Platform.Input;
+using Archery.Platform.Scenes;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
 using Archery.Platform.UI;
@@ -338,6 +339,71 @@ public class MenuSceneTests
         h.Click(ViewportOf(h, Menu(h).levelButtons[0]));
         h.Frames(3);
         Assert.NotEqual(MenuScene.Name, h.Scene.Name);
+    }
+
+    // The window rectangle a widget is drawn in (the bounds of its four corners).
+    private static (Vector2 Min, Vector2 Max) ScreenBox(RectangleTransform rt)
+    {
+        var r = rt.Rect;
+        var m = rt.LocalToCanvas;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var corner in new[] { r.Min, r.Max, new Vector2(r.XMin, r.YMax), new Vector2(r.XMax, r.YMin) })
+        {
+            var p = rt.CanvasToScreen(Vector2.Transform(corner, m));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    public static TheoryData<string> Notices => new() { "lock", "coins", "video" };
+
+    [Theory]
+    [MemberData(nameof(Notices))]
+    public void ANotice_ShownOverAPanel_CoversNoneOfItsButtons(string which)
+    {
+        using var h = LoadMenu();
+        var canvas = Manager(h).Daily_Reward_Panel.Transform.Parent!.Owner;
+        var shop = canvas.FindDescendant("Shop Panel")!.Get<Arrow_Purchase>()!;
+        var daily = Manager(h).Daily_Reward_Panel.FindInDescendants<DailyRewardsInterface>(includeInactive: true)!;
+        (string panel, SceneObject notice) = which switch
+        {
+            "lock" => ("Levels Panel", Menu(h).notice),
+            "coins" => ("Shop Panel", shop.insuficient_Balance),
+            _ => ("Daily Reward Panel", daily.No_Video_Avaiable_Panel),
+        };
+        switch (which)
+        {
+            case "lock":
+                Menu(h).OpenModes();
+                Menu(h).OpenLevels();
+                h.Frame();
+                h.Click(ViewportOf(h, Menu(h).levelButtons[2]));
+                break;
+            case "coins":
+                shop.Shop();
+                h.Frame();
+                ClickButton(h, "Buy Bow 5");
+                break;
+            default:
+                Manager(h).Daily_Reward_Panel.SetActive(true);
+                h.Frame();
+                daily.Double_Coins();
+                break;
+        }
+        h.Frame();
+        Assert.True(notice.IsActive, $"the {which} notice did not show");
+        var (nMin, nMax) = ScreenBox(notice.Get<RectangleTransform>()!);
+        Assert.True(nMin.X >= 0 && nMin.Y >= 0 && nMax.X <= h.Engine.Display.Width && nMax.Y <= h.Engine.Display.Height, $"the {which} notice leaves the window");
+        var buttons = new List<Button>();
+        canvas.FindDescendant(panel)!.CollectInDescendants(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var (bMin, bMax) = ScreenBox(button.RectTransform!);
+            bool overlap = bMin.X < nMax.X && nMin.X < bMax.X && bMin.Y < nMax.Y && nMin.Y < bMax.Y;
+            Assert.False(overlap, $"the {which} notice covers \"{button.Owner.Name}\"");
+        }
     }
 
     [Fact]
