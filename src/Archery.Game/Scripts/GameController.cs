@@ -186,6 +186,7 @@ public sealed class GameController : Component
         isPlaying = true;
         gameState = State.InGame;
         SyncPanelLayer();
+        Log.Info("Play started.");
     }
 
     private void SyncPanelLayer() => Engine.Input.RefreshTop();
