@@ -9,14 +9,16 @@ namespace Archery.Tests.Game.Scripts.Weather;
 [Collection(SharedStateCollection.Name)]
 public sealed class WindFieldTests
 {
-    private static (GameHarness H, WindField Field, SceneObject[] Socks, SceneObject Calm) Range(params WindGrade[] grades)
+    private static (GameHarness H, WindField Field, SceneObject[] Socks, SceneObject Calm) Range(params WindGrade[] grades) => Range(3, grades);
+
+    private static (GameHarness H, WindField Field, SceneObject[] Socks, SceneObject Calm) Range(int seed, params WindGrade[] grades)
     {
         var h = new GameHarness();
         WindField field = null!;
         SceneObject[] socks = [];
         h.Load(s =>
         {
-            socks = WindsockBuilder.Build(s, grades, seed: 3);
+            socks = WindsockBuilder.Build(s, grades, seed);
             field = s.Find(WindsockBuilder.MastName)!.Get<WindField>()!;
         });
         h.Frame();
@@ -42,6 +44,20 @@ public sealed class WindFieldTests
         Assert.NotEqual(10f, first); // the first arrow meets a gust too
         Assert.All(pushes, x => Assert.InRange(x, 10f * 0.85f, 10f * 1.15f));
         Assert.True(pushes.Min() < 9.5f && pushes.Max() > 10.5f, $"gusts from {pushes.Min()} to {pushes.Max()}");
+
+        // The first arrow's gust, over ranges of other seeds, goes both ways too.
+        var firsts = new List<float>();
+        for (int seed = 1; seed <= 12; seed++)
+        {
+            var (other, otherField, otherSocks, _) = Range(seed, new WindGrade(10f, Wind.TowardsArcher));
+            using (other)
+            {
+                otherSocks[0].SetActive(true);
+                other.Frame();
+                firsts.Add(otherField.Current.X);
+            }
+        }
+        Assert.True(firsts.Min() < 10f && firsts.Max() > 10f, $"first gusts from {firsts.Min()} to {firsts.Max()}");
     }
 
     [Fact]
