@@ -54,6 +54,7 @@ public sealed class GameController : Component
     public SceneObject? ClearDataConfirm;
 
     private bool levelPaid;
+    private ResultSound? _resultSound;
     private Func<bool>? _panelUp;
     private bool _pauseWhenUnblocked;
     private bool _blockedWhenPaused;
@@ -113,6 +114,7 @@ public sealed class GameController : Component
 
     public override void OnFrame()
     {
+        _resultSound?.Update();
         // A pause asked for in the second after a hit, while shooting is blocked, is acted on once the block ends.
         if (_pauseWhenUnblocked && gameState == State.InGame && isPlaying)
         {
@@ -184,6 +186,7 @@ public sealed class GameController : Component
         isPlaying = true;
         gameState = State.InGame;
         SyncPanelLayer();
+        Log.Info("Play started.");
     }
 
     private void SyncPanelLayer() => Engine.Input.RefreshTop();
@@ -195,9 +198,10 @@ public sealed class GameController : Component
         gameState = State.Complete;
         SyncPanelLayer();
         Good_Job_Text.Value = Greeting + PlayerNames.Shown(Store, Log);
-        PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
+        // The break first: an ad it opens covers the panel, and the result sound waits to be heard with the panel.
         BreakReached?.Invoke(Break.Complete);
+        PlayResultSound(SoundController.data?.gameOver);
     }
 
     public void Level_Complete()
@@ -208,7 +212,7 @@ public sealed class GameController : Component
         isPlaying = false;
         gameState = State.Complete;
         SyncPanelLayer();
-        PlayClip(SoundController.data?.wonapplause);
+        PlayResultSound(SoundController.data?.wonapplause);
         IO.data?.Save();
         PayLevelWin();
         counter_c = 1;
@@ -232,9 +236,19 @@ public sealed class GameController : Component
         isPlaying = false;
         gameState = State.Complete;
         SyncPanelLayer();
-        PlayClip(SoundController.data?.gameOver);
         IO.data?.Save();
         BreakReached?.Invoke(Break.Fail);
+        PlayResultSound(SoundController.data?.gameOver);
+    }
+
+    /// <summary>
+    /// Plays the sound of a result panel as the player meets the panel: at once, or, while a full-window ad covers
+    /// it, once the ad has closed (see <see cref="ResultSound"/>). Every result panel's sound goes through here.
+    /// </summary>
+    public void PlayResultSound(AudioClip? clip)
+    {
+        _resultSound ??= new ResultSound(Engine.Input);
+        _resultSound.Play(clip);
     }
 
     /// <summary>The anchored position, on a canvas whose widgets are anchored at its pivot, of the screen point over
@@ -322,10 +336,5 @@ public sealed class GameController : Component
     {
         // Without notifying: showing the stored value is no change by the player, so nothing is saved.
         if (IO.data is { } io) sensivitySlider.SetValueWithoutNotify(io.sensivity);
-    }
-
-    private static void PlayClip(AudioClip? clip)
-    {
-        if (clip is not null) SoundController.data?.PlaySound(clip);
     }
 }

@@ -115,19 +115,24 @@ public sealed class SoundController : Component
     /// </summary>
     public void PlaySound(AudioClip clip) => PlayPanned(clip, 0f);
 
+    /// <summary>As <see cref="PlaySound"/>, handing back the source that plays it (null when it was dropped), for a
+    /// sound that must be held and let go again.</summary>
+    public AudioSource? PlaySoundOnFreeSource(AudioClip clip) => PlayPanned(clip, 0f);
+
     // Effects with a place in the picture sound from its side; the rest from the centre.
     private const float StereoWidth = 0.7f;
 
-    private void PlayPanned(AudioClip clip, float pan)
+    private AudioSource? PlayPanned(AudioClip clip, float pan)
     {
-        if (clip is null) return;
+        if (clip is null) return null;
         foreach (var source in soundSources)
         {
             if (source.VoiceCount > 0) continue;
             source.Pan = pan;
             source.PlayOneShot(clip);
-            return;
+            return source;
         }
+        return null;
     }
 
     public void PlayArrowShot() => PlayArrowShotAt(null);

@@ -9,6 +9,12 @@ public sealed class Button : Selectable
     /// <summary>Raised once per click (press and release over the button while it is interactable), during input routing.</summary>
     public event Action? Clicked;
 
+    /// <summary>
+    /// The main way on of its panel: Enter presses it when no widget has the focus ring and nothing covers it, so a
+    /// player need not Tab to it first.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>Clicks the button from code, as the pointer would; nothing happens when it is not interactable or not live.</summary>
     public void Click()
     {

@@ -184,6 +184,12 @@ public sealed class WidgetSystem
             target.HandleClick();
             if (target is Button or Toggle) Clicked?.Invoke(target);
         }
+        else if (input.WentDown(Key.Enter) && ReachableDefault() is { } main)
+        {
+            // No focus ring: Enter presses the panel's default button.
+            main.HandleClick();
+            Clicked?.Invoke(main);
+        }
         if (input.WentDown(Key.Escape) || input.PadWentDown(PadButton.B)) _keyFocus = null;
     }
 
@@ -235,6 +241,20 @@ public sealed class WidgetSystem
             }
             _reachable[k] = (n.Selectable, screen);
         }
+    }
+
+    // The default button a press at its centre would reach (shown, interactable, not covered), if there is one.
+    private Button? ReachableDefault()
+    {
+        float scale = Canvas.ScaleFor(_engine.Display);
+        var nodes = CollectionsMarshal.AsSpan(_nodes);
+        for (int i = 0; i < nodes.Length; i++)
+        {
+            ref readonly var n = ref nodes[i];
+            if (n.Selectable is not Button { IsDefault: true, Interactable: true } button) continue;
+            if (SelectableAt(Vector2.Transform(n.Rect.Center, n.ToCanvas) * scale) == button) return button;
+        }
+        return null;
     }
 
     private static bool ComesBefore(Vector2 a, Vector2 b)

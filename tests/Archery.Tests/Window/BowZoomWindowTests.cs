@@ -8,7 +8,7 @@ namespace Archery.Tests.Window;
 
 /// <summary>
 /// Every bow zooms in while drawn: in the view along the bow the target's blue ring reaches further from the face's
-/// centre with the string drawn than at rest, by at least the zoom the shop gives the bow.
+/// centre with the string drawn than at rest, by the zoom the shop gives the bow (within a tenth).
 /// </summary>
 public class BowZoomWindowTests
 {
@@ -17,6 +17,7 @@ public class BowZoomWindowTests
     private static readonly (int X, int Y) Middle = (640, 360);
     // The picture is searched this far round the target's centre, wider than the zoomed blue ring.
     private const int Reach = 90;
+    private const float ZoomTolerance = 0.1f;
 
     /// <summary>Columns: the bow in use ("UseBow").</summary>
     [WindowTheory(DrivesWindow = true)]
@@ -42,28 +43,33 @@ public class BowZoomWindowTests
         Assert.True(atRest > 5f, $"the target's blue ring is not seen at rest (reach {atRest} px)");
         float zoom = BowCatalog.Get(bow).Zoom;
         float grown = whileDrawn / atRest;
-        // At least what the shop promises (the picture measured here grows a little more than the camera's angles
-        // alone give: about 1.25 times the promise for every bow).
-        Assert.True(grown > 1.3f && grown >= zoom * 0.9f, $"the target grew {grown:0.00} times, the shop says x{zoom:0.0} ({atRest:0} px at rest, {whileDrawn:0} px drawn)");
+        // The shop's promise, give or take a tenth (a pixel of the 32 the ring spans at rest is 3%).
+        Assert.True(Math.Abs(grown / zoom - 1f) <= ZoomTolerance, $"the target grew {grown:0.00} times, the shop says x{zoom:0.00} ({atRest:0.0} px at rest, {whileDrawn:0.0} px drawn)");
     }
 
-    // The blue ring's width: the span of its pixels round the face's centre (the sight drawn over the middle hides
-    // only the rings inside it, and the span does not hang on where the centre is drawn exactly).
+    // The blue ring's half width: the span of its pixels round the face's centre (the sight drawn over the middle
+    // hides only the rings inside it, and the span does not hang on where the centre is drawn exactly). A blue pixel
+    // counts only beside another: the far face's ring edges leave lone bluish pixels in the white ring, which alone
+    // made the drawn ring read about 1.25 times too wide.
     private static float BlueReach(PngImage picture, (int X, int Y) centre)
     {
         int left = int.MaxValue, right = int.MinValue;
         for (int y = centre.Y - Reach; y <= centre.Y + Reach; y++)
         for (int x = centre.X - Reach; x <= centre.X + Reach; x++)
         {
-            if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
-            var (r, g, b) = picture[x, y];
-            if (b > 80 && r < 60 && g < b && b - r > 50)
-            {
-                left = Math.Min(left, x);
-                right = Math.Max(right, x);
-            }
+            if (!Blue(picture, x, y)) continue;
+            if (!(Blue(picture, x - 1, y) || Blue(picture, x + 1, y) || Blue(picture, x, y - 1) || Blue(picture, x, y + 1))) continue;
+            left = Math.Min(left, x);
+            right = Math.Max(right, x);
         }
         return right < left ? 0f : (right - left + 1) / 2f;
+    }
+
+    private static bool Blue(PngImage picture, int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) return false;
+        var (r, g, b) = picture[x, y];
+        return b > 80 && r < 60 && g < b && b - r > 50;
     }
 
     // Where the main camera draws the face's centre at rest and with the string drawn by this bow.

@@ -40,6 +40,20 @@ public class InputOwnershipWindowTests
     }
 
     [WindowFact(DrivesWindow = true)]
+    public void EnterHeldOnAHelpPanel_PressesPlayOnce_AndTheGameBelowDoesNotSeeIt()
+    {
+        // The arcade's help panel shows PLAY after 5 s of its time; the first frames in the window are slow.
+        var run = Run(["--scene", SceneNames.Arcade, "--frames", "900"], FirstStartWithConsent, QuickAds, NoAppOpen, """
+            wait_for 'Scene "1_Arcade" loaded'; sleep 7
+            hold Return
+            sleep 1.5
+            """);
+        Assert.True(run.Lines.Count(l => l.EndsWith("Play started.", StringComparison.Ordinal)) == 1, string.Join("\n", run.Lines));
+        Assert.DoesNotContain(run.Lines, l => l.EndsWith("Animation to Bow Zoom In", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.Lines, l => l.EndsWith("Game paused.", StringComparison.Ordinal));
+    }
+
+    [WindowFact(DrivesWindow = true)]
     public void EscapeSkippingARewardedVideo_PaysNothing_AndDoesNotOpenTheExitQuestion()
     {
         var p = SharedState.Run(Pixels);

@@ -74,6 +74,7 @@ public static class ModePanels
         skip.ValueChanged += _ => content.ToggleNoShowAgain();
         var play = WidgetKit.TextButton(scene, startCard, "Play_Button", "PLAY", RectAnchor.BottomRight, new Vector2(-36, 26), WideButton, Palette.ButtonPrimary, 30f);
         play.Clicked += content.StartPlay;
+        play.IsDefault = true; // Enter starts, once the button shows
         var waitHint = WidgetKit.Label(scene, startCard, "Play Hint", RectAnchor.BottomRight, new Vector2(-36, 26), new Vector2(260, 62),
             "PLAY in a moment…", 22f, TextAlignment.MiddleRight, Palette.TextDim);
         var hint = startCard.Owner.Add<PlayButtonHint>();

@@ -57,6 +57,42 @@ public class FocusNavigationTests
     }
 
     [Fact]
+    public void OnAHelpPanel_EnterPressesPlay_OnceItShows_UnlessTheFocusRingIsOnAnotherWidget()
+    {
+        using var h = ArcadeSceneTests.LoadArcade(1, skipHelp: false);
+        var game = GameController.data!;
+        var clicks = new List<string>();
+        h.Engine.Widgets.Clicked += w => clicks.Add(w.Owner.Name);
+        void HoldEnter() { h.Hold(Key.Enter); h.Frames(12); h.Lift(Key.Enter); h.Frame(); } // a fifth of a second
+
+        HoldEnter(); // PLAY is held back for a moment of reading: nothing to press yet
+        Assert.Empty(clicks);
+        h.Seconds(6f);
+        Assert.True(h.Scene.Find("Play_Button")!.IsActive);
+
+        h.Tap(Key.Tab);
+        h.Frame();
+        Assert.Equal("No Show Again", h.Engine.Widgets.FocusedWidget!.Owner.Name);
+        HoldEnter();
+        Assert.Equal(["No Show Again"], clicks); // the focused switch, not PLAY
+        Assert.Equal(1, h.Engine.Store.GetInt("ArcadeSkipHelp"));
+        Assert.Equal(GameController.State.StartUp, game.gameState);
+
+        h.Tap(Key.Escape); // drops the focus ring
+        h.Frame();
+        HoldEnter();
+        Assert.Equal(["No Show Again", "Play_Button"], clicks); // once, however long it is held
+        Assert.Equal(GameController.State.InGame, game.gameState);
+        Assert.False(game.shooter.isPressed);
+
+        game.TogglePause(); // other panels have no default: Enter there waits for the focus ring
+        h.Frame();
+        HoldEnter();
+        Assert.Equal(GameController.State.Paused, game.gameState);
+        Assert.Equal(2, clicks.Count);
+    }
+
+    [Fact]
     public void InTheMenu_TheGamepadMovesAndPresses_AndBGoesBack()
     {
         using var h = new GameHarness(register: SceneCatalog.RegisterAll);

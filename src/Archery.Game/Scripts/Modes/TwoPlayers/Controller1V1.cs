@@ -239,8 +239,10 @@ public sealed class Controller1V1 : SectorModeController, IArrowMode
         var result = DuelResult.For(score, scoreP2, firstName, SecondPlayer);
         Winner_Name_text.Value = result.Winner;
         Good_Job_Text.Value = result.GoodJob;
-        if (result.Draw) SoundController.data?.PlayGameOver();
-        else SoundController.data?.PlayWonApplauseSound();
+        if (SoundController.data is not { } sounds) return;
+        var clip = result.Draw ? sounds.gameOver : sounds.wonapplause;
+        if (GameController.data is { } controller) controller.PlayResultSound(clip);
+        else sounds.PlaySound(clip);
     }
 
     public void Fade() => StartRoutine(FadeImage(true));
