@@ -138,6 +138,13 @@ public sealed class Shooter : Component
         {
             // A result shown ends the round: the note promising another arrow goes.
             if (game.gameState == GameController.State.Complete && Stop_Play_Image.IsActive) Touch_Active();
+            // A draw still held when the result comes (the clock ran out mid-draw) is given up: the bow eases back
+            // and nothing waits any more for that shot to end. A pause keeps the draw for the resume.
+            if (game.gameState == GameController.State.Complete && isPressed)
+            {
+                GiveUpDraw("Draw given up: the game is over");
+                UpdateBowTransform();
+            }
             return;
         }
 
@@ -204,9 +211,7 @@ public sealed class Shooter : Component
         if (c.X > 1f - EdgeBand || c.X < EdgeBand || c.Y < EdgeBand || c.Y > 1f - EdgeBand)
         {
             outOfscreen = true;
-            isPressed = false;
-            ClearAim();
-            CancelDraw();
+            GiveUpDraw("Draw cancelled off the edge");
         }
         else outOfscreen = false;
 
@@ -436,7 +441,14 @@ public sealed class Shooter : Component
     }
 
     // A draw dragged off the edge: no shot, and the bow, the zoom and the sight go back to how they were before the press.
-    private void CancelDraw()
+    private void GiveUpDraw(string why)
+    {
+        isPressed = false;
+        ClearAim();
+        CancelDraw(why);
+    }
+
+    private void CancelDraw(string why)
     {
         power = 0f;
         normalizedPower = 0f;
@@ -450,7 +462,7 @@ public sealed class Shooter : Component
         FPV_CrossHair.Transform.LocalPosition = _reticleRestPosition;
         FPV_CrossHair.Transform.LocalEulerAngles = _reticleRestEuler;
         UpdateAim();
-        Log.Info("Draw cancelled off the edge");
+        Log.Info(why);
     }
 
     // The drag sensitivity of the settings file; a corrupt value must not turn the whole bow into NaN.

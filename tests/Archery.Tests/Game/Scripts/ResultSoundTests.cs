@@ -81,4 +81,27 @@ public sealed class ResultSoundTests
         Assert.True(playing.VoiceCount > 0, "the rest of the sound is heard with the panel");
         Assert.Equal(1, Heard(ads, WonApplause));
     }
+
+    // Columns: the result that comes while the player still holds a draw.
+    [Theory]
+    [InlineData(nameof(GameController.Level_Fail))]
+    [InlineData(nameof(GameController.Complete))]
+    public void ADrawHeldWhenTheResultComes_IsGivenUp_SoTheAdShowsOnceThePointerIsLetGo(string result)
+    {
+        var (ads, level, ad) = StartLevel();
+        using var _ = ads;
+        var from = new System.Numerics.Vector2(0.5f, 0.5f);
+        ads.H.Drag(from, new System.Numerics.Vector2(0.4f, 0.45f), release: false);
+        Assert.True(level.Shooter.isPressed);
+
+        typeof(GameController).GetMethod(result)!.Invoke(level.Game, null);
+        ads.H.Frames(30);
+        Assert.False(level.Shooter.isPressed);
+        Assert.Equal(0f, level.Shooter.power);
+        Assert.False(ad.IsShowing); // the pointer is still down
+        ads.H.Release(new System.Numerics.Vector2(0.4f, 0.45f));
+        ads.H.Frames(150);
+        Assert.True(ad.IsShowing);
+        Assert.False(level.Shooter.isArrowShooted); // letting go after the result looses nothing
+    }
 }
