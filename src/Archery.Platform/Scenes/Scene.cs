@@ -331,7 +331,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.PhysicsStep) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnPhysicsStep());
         }
     }
@@ -342,7 +342,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.Frame) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnFrame());
         }
     }
@@ -353,7 +353,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.AfterFrame) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.AfterFrame());
         }
     }

@@ -53,6 +53,53 @@ public class FrameOrderTests
         Assert.Equal(new[] { "quit", "disabled", "destroyed" }, r.Calls);
     }
 
+    // Each repeating pass overridden alone, one inherited through a base class, and none.
+    private abstract class Logged : Component
+    {
+        public List<string> Calls = new();
+    }
+
+    private sealed class StepOnly : Logged
+    {
+        public override void OnPhysicsStep() => Calls.Add("step");
+    }
+
+    private class FrameOnly : Logged
+    {
+        public override void OnFrame() => Calls.Add("frame");
+    }
+
+    private sealed class InheritsFrame : FrameOnly;
+
+    private sealed class AfterOnly : Logged
+    {
+        public override void AfterFrame() => Calls.Add("after");
+    }
+
+    private sealed class Still : Component;
+
+    [Fact]
+    public void RepeatingPasses_ReachEveryTypeThatOverridesThem_AlsoThroughABaseClass()
+    {
+        Assert.Equal(ComponentPasses.Frame, ComponentPassesOf.Type(typeof(InheritsFrame)));
+        Assert.Equal(ComponentPasses.None, ComponentPassesOf.Type(typeof(Still)));
+
+        using var h = new GameHarness();
+        var logged = new List<Logged>();
+        h.Load(s =>
+        {
+            var o = s.Create("O");
+            o.Add<Still>();
+            logged.Add(o.Add<StepOnly>());
+            logged.Add(o.Add<InheritsFrame>());
+            logged.Add(o.Add<AfterOnly>());
+        });
+        // Two frames of 1/60 s: one physics step, in the second.
+        h.Frame();
+        h.Frame();
+        Assert.Equal(new[] { "step", "frame,frame", "after,after" }, logged.Select(l => string.Join(",", l.Calls)));
+    }
+
     [Fact]
     public void CreatedCallsOfAWholeScene_ComeBeforeAnyEnabledCall()
     {
