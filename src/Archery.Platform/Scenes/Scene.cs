@@ -313,15 +313,13 @@ public sealed class Scene : IDisposable
             _pendingStart.Clear();
             foreach (var c in _startBuffer)
             {
-                if (!c.IsLive) { if (!c.HasStarted && !c.IsDestroyed) _pendingStart.Add(c); continue; }
-                if (c.HasStarted) continue;
+                // A component disabled before its first frame waits for its next enabling, which lists it again.
+                if (!c.IsLive || c.HasStarted) continue;
                 c.HasStarted = true;
                 Engine.Guard(c, static x => x.BeforeFirstFrame());
             }
-            // Components disabled before their first frame wait for their next enabling.
-            if (_pendingStart.TrueForAll(p => !p.IsLive)) break;
         }
-        _pendingStart.RemoveAll(p => p.IsDestroyed || p.HasStarted);
+        _pendingStart.RemoveAll(p => !p.IsLive || p.IsDestroyed || p.HasStarted);
         _startBuffer.Clear();
     }
 

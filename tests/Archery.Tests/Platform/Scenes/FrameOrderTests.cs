@@ -100,6 +100,51 @@ public class FrameOrderTests
         Assert.Equal(new[] { "step", "frame,frame", "after,after" }, logged.Select(l => string.Join(",", l.Calls)));
     }
 
+    private sealed class Starter : Component
+    {
+        public List<string> Calls = new();
+        public SceneObject? Wakes;
+        public override void BeforeFirstFrame()
+        {
+            Calls.Add("first " + Owner.Name);
+            Wakes?.SetActive(true);
+        }
+        public override void OnFrame() => Calls.Add("frame " + Owner.Name);
+    }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrame_StartsAtItsNextEnabling_AndOneEnabledByAnotherStartStartsThatFrame()
+    {
+        using var h = new GameHarness();
+        var calls = new List<string>();
+        SceneObject waiting = null!, woken = null!;
+        h.Load(s =>
+        {
+            waiting = s.Create("Waiting");
+            waiting.Add<Starter>().Calls = calls;
+            woken = s.Create("Woken");
+            woken.Add<Starter>().Calls = calls;
+            woken.SetActive(false);
+            var waker = s.Create("Waker");
+            var w = waker.Add<Starter>();
+            w.Calls = calls;
+            w.Wakes = woken;
+        });
+        waiting.SetActive(false);
+        h.Frames(3);
+        Assert.Equal(new[] { "first Waker", "first Woken", "frame Waker", "frame Woken" }, calls.Take(4));
+        Assert.DoesNotContain("first Waiting", calls);
+
+        calls.Clear();
+        waiting.SetActive(true);
+        h.Frame();
+        waiting.SetActive(false);
+        waiting.SetActive(true);
+        h.Frame();
+        Assert.Equal(1, calls.Count(c => c == "first Waiting"));
+        Assert.Equal(2, calls.Count(c => c == "frame Waiting"));
+    }
+
     [Fact]
     public void CreatedCallsOfAWholeScene_ComeBeforeAnyEnabledCall()
     {
