@@ -116,8 +116,9 @@ public class PhysicsCostTests(ITestOutputHelper output)
             }
             body = s.Find("Arrow0")!.Get<RigidBody>()!;
         });
+        // 120 frames, 100 steps: the engine takes a new world's first steps, then no more while nothing moves.
         h.Frames(120);
-        Assert.Equal(0, h.Scene.Physics.EngineSteps);
+        Assert.Equal(PhysicsWorld.SettlingSteps, h.Scene.Physics.EngineSteps);
 
         // The rider's kinematic body still follows its swinging parent meanwhile.
         var rider = h.Scene.Find("Rider")!.Transform;
@@ -132,7 +133,7 @@ public class PhysicsCostTests(ITestOutputHelper output)
         var v0 = new Vector3(-30f, 5f, 0f);
         body.Velocity = v0;
         h.Frames(30);
-        Assert.True(h.Scene.Physics.EngineSteps > 0);
+        Assert.True(h.Scene.Physics.EngineSteps > PhysicsWorld.SettlingSteps);
         // The flight's time read from its vertical speed (v0 + g t); at it the body sits on x0 + v0 t + g t^2 / 2.
         var g = h.Scene.Physics.Gravity;
         float flown = body.Velocity.Y - v0.Y;
