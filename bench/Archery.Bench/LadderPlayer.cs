@@ -239,7 +239,10 @@ public sealed class LadderPlayer
         float flo = f(lo);
         for (int i = 0; i < 40; i++)
         {
-            float mid = (lo + hi) / 2, fm = f(mid);
+            float mid = (lo + hi) / 2;
+            // Down to two neighbouring floats: further halvings would leave the answer as it is.
+            if (mid == lo || mid == hi) return mid;
+            float fm = f(mid);
             if (MathF.Sign(fm) == MathF.Sign(flo)) { lo = mid; flo = fm; }
             else hi = mid;
         }

@@ -18,6 +18,9 @@ public sealed class HostOptions
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
           --audio-probe FILE  click every half second and write how late the clicks sounded to FILE (JSON)
+          --mode-load-probe FILE
+                              add a line to FILE (JSON) each time a mode opens: from the frame that took the
+                              press (a mode's button, or the restart key) to its first frame shown
           --no-ads            show no ads, no consent question, fetch no remote switches (this run)
           --offline           act as if there were no internet: no ad is asked for
           --remote-config URL fetch the remote ad switches from an http or https address
@@ -62,6 +65,9 @@ public sealed class HostOptions
 
     /// <summary><c>--audio-probe</c>: where to write the sound-latency figures on exit, or null.</summary>
     public string? AudioProbePath { get; private set; }
+
+    /// <summary><c>--mode-load-probe</c>: where to add a line for each mode opened, or null.</summary>
+    public string? ModeLoadProbePath { get; private set; }
 
     /// <summary><c>--no-ads</c>: no advertising objects in this run.</summary>
     public bool NoAds { get; private set; }
@@ -170,6 +176,7 @@ public sealed class HostOptions
                 case "--screenshot":
                 case "--stats":
                 case "--audio-probe":
+                case "--mode-load-probe":
                 case "--remote-config":
                 case "--consent-region":
                 case "--screenshot-unbatched":
@@ -214,6 +221,7 @@ public sealed class HostOptions
                 break;
             case "--stats": StatsPath = value; break;
             case "--audio-probe": AudioProbePath = value; break;
+            case "--mode-load-probe": ModeLoadProbePath = value; break;
             case "--remote-config":
                 if (!Uri.TryCreate(value, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || uri.Host.Length == 0)
                     return Fail(out error, $"option --remote-config needs an http or https address, not '{Archery.Platform.Services.LogText.Address(value)}'");

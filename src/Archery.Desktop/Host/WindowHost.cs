@@ -199,6 +199,8 @@ public static class WindowHost
                 ? new AudioLatencyProbe(engine.Audio.Output, measured, engine.Log, options.AudioProbePath + ".times") : null;
             if (options.AudioProbePath is not null && probe is null) engine.Log.Warning("No sound device: the sound latency is not measured.");
 
+            var loads = options.ModeLoadProbePath is null ? null : new ModeLoadProbe();
+
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
@@ -217,9 +219,11 @@ public static class WindowHost
 
                 float dt = Math.Min(Raylib.GetFrameTime(), MaxFrameTime);
                 long engineStart = Stopwatch.GetTimestamp();
+                var began = engine.Scenes.Active;
                 engine.RunFrame(dt);
                 long engineEnd = Stopwatch.GetTimestamp();
                 probe?.AfterEngineFrame(frameStart);
+                loads?.AfterEngineFrame(began, engine.Scenes.Active, frameStart);
 
                 frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
@@ -249,6 +253,12 @@ public static class WindowHost
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
+                if (loads is not null && options.ModeLoadProbePath is { } loadsPath)
+                {
+                    int opened = loads.Openings.Count;
+                    loads.AfterShown(frameEnd);
+                    if (loads.Openings.Count > opened) outputsWritten &= AppendText(engine.Log, loads.LastLine(), loadsPath);
+                }
                 if (stats is not null)
                 {
                     if (frames == 1)
@@ -362,6 +372,20 @@ public static class WindowHost
         try
         {
             File.WriteAllText(Path.GetFullPath(path), text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Figures not written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private static bool AppendText(Log log, string text, string path)
+    {
+        try
+        {
+            File.AppendAllText(Path.GetFullPath(path), text);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -133,13 +133,14 @@ internal static class RewardPanels
         shop.coinText = WidgetKit.Label(scene, card, "Coins", RectAnchor.TopRight, new Vector2(-28, -22), new Vector2(160, 48), "0", 30f, TextAlignment.MiddleRight, Palette.Accent, bold: true);
         var size = new Vector2(350, 176);
         var reveals = new SceneObject[BowCatalog.Bows.Count];
+        var pictures = scene.Engine.Resources.GetOrCreate(static () => new BowPicture.All());
         for (int bow = 0; bow < BowCatalog.Bows.Count; bow++)
         {
             var bowData = BowCatalog.Bows[bow];
             int column = bow % 3, row = bow / 3;
             var item = WidgetKit.Card(scene, card, "Bow " + bow, RectAnchor.TopLeft, new Vector2(30 + column * (size.X + 20), -90 - row * (size.Y + 16)), size, Palette.CardFill, 14f).Transform;
             // The bow itself, as it looks in play.
-            WidgetKit.Icon(scene, item, "Picture", BowPicture.Of(bowData), RectAnchor.TopLeft, new Vector2(12, -12), new Vector2(BowPicture.Width * 0.95f, BowPicture.Height * 0.95f));
+            WidgetKit.Icon(scene, item, "Picture", pictures[bow], RectAnchor.TopLeft, new Vector2(12, -12), new Vector2(BowPicture.Width * 0.95f, BowPicture.Height * 0.95f));
             WidgetKit.Label(scene, item, "Name", RectAnchor.TopLeft, new Vector2(88, -14), new Vector2(250, 40), bowData.Name, 28f, TextAlignment.MiddleLeft, Palette.TextLight, bold: true);
             string feel = bowData.DrawAngle > 0 ? bowData.ZoomText + " when drawn" : "The bow you start with";
             WidgetKit.Label(scene, item, "Feel", RectAnchor.TopLeft, new Vector2(88, -54), new Vector2(250, 26), feel, 18f, TextAlignment.MiddleLeft, Palette.TextDim);

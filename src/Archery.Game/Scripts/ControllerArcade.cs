@@ -93,13 +93,13 @@ public sealed class ControllerArcade : SectorModeController, IArrowMode
     /// the moment it is won.</summary>
     private void SaveWin()
     {
-        GameController.data?.PayLevelWin();
-        LevelStars.Record(Store, a, score, LevelStars.For(score, Required_Score));
+        // The stars, the best and the unlock are set first, so that the save paying the coins writes them all in one
+        // go (each save is flushed to disk).
+        LevelStars.Stage(Store, a, score, LevelStars.For(score, Required_Score));
         if (a >= 1 && a <= ArcadeLevels.LastUnlockableLevel)
-        {
             new LevelProgress(Store).RecordWin(a); // the highest level won; an earlier win never lowers it
-            Store.Save();
-        }
+        GameController.data?.PayLevelWin();
+        Store.Save();
     }
 
     public void NEXT()

@@ -41,6 +41,10 @@ public class IO : Component
     // A damaged file that could not be renamed aside; it is not overwritten until it can be.
     private string? _damagedInPlace;
 
+    // The values this instance last wrote to the file and the file's time of writing then, or null.
+    private DataFile? _written;
+    private DateTime _writtenAt;
+
     /// <summary>The values as they travel to and from the file.</summary>
     public sealed class DataFile
     {
@@ -78,15 +82,34 @@ public class IO : Component
         if (data == this) data = null;
     }
 
-    public void Save() => Write(new DataFile
+    /// <summary>Writes the values to the file, unless the file is still the one this instance last wrote and holds
+    /// exactly these: a win saves from several places in one frame, and each write is flushed to disk.</summary>
+    public void Save()
     {
-        sensivity = sensivity,
-        music_volume = music_volume,
-        sound_volume = sound_volume,
-        bs_arcade = bs_arcade,
-        bs_time = bs_time,
-        bs_distance = bs_distance,
-    });
+        if (Unchanged()) return;
+        Write(new DataFile
+        {
+            sensivity = sensivity,
+            music_volume = music_volume,
+            sound_volume = sound_volume,
+            bs_arcade = bs_arcade,
+            bs_time = bs_time,
+            bs_distance = bs_distance,
+        });
+    }
+
+    private bool Unchanged()
+    {
+        if (_written is not { } w || _saveFailure is not null) return false;
+        if (!(w.sensivity.Equals(sensivity) && w.music_volume.Equals(music_volume) && w.sound_volume.Equals(sound_volume)
+              && w.bs_arcade == bs_arcade && w.bs_time == bs_time && w.bs_distance.Equals(bs_distance))) return false;
+        var path = FilePath;
+        try
+        {
+            return FileKinds.Of(path) == FileKind.Regular && File.GetLastWriteTimeUtc(path) == _writtenAt;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     public void Load()
     {
@@ -289,6 +312,16 @@ public class IO : Component
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            _written = new DataFile
+            {
+                sensivity = record.sensivity,
+                music_volume = record.music_volume,
+                sound_volume = record.sound_volume,
+                bs_arcade = record.bs_arcade,
+                bs_time = record.bs_time,
+                bs_distance = record.bs_distance,
+            };
+            _writtenAt = File.GetLastWriteTimeUtc(path);
             if (_saveFailure is not null) Log.Info($"Saved \"{path}\" again.");
             _saveFailure = null;
             return true;

@@ -29,11 +29,18 @@ public static class LevelStars
     /// <summary>Keeps a won level's result: its best stars and best score, each only when beaten, saved at once.</summary>
     public static void Record(KeyValueStore store, int level, int score, int stars)
     {
-        if (level < 1) return;
+        if (Stage(store, level, score, stars)) store.Save();
+    }
+
+    /// <summary>Sets what <see cref="Record"/> keeps without saving it, for a caller that saves it with more; true when
+    /// something changed.</summary>
+    public static bool Stage(KeyValueStore store, int level, int score, int stars)
+    {
+        if (level < 1) return false;
         string starsKey = StoreKeys.LevelStars(level), bestKey = StoreKeys.LevelBest(level);
         bool changed = false;
         if (stars > store.GetInt(starsKey)) { store.SetInt(starsKey, stars); changed = true; }
         if (score > store.GetInt(bestKey)) { store.SetInt(bestKey, score); changed = true; }
-        if (changed) store.Save();
+        return changed;
     }
 }

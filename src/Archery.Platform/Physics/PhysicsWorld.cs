@@ -71,6 +71,12 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Number of bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Steps the physics engine itself has taken (a world with nothing dynamic in it skips them).</summary>
+    internal long EngineSteps { get; private set; }
+
+    /// <summary>A new world's first steps, which the engine always takes.</summary>
+    internal const int SettlingSteps = 64;
+
     /// <summary>Number of enabled colliders in the world.</summary>
     public int ColliderCount => _colliders.Count;
 
@@ -192,10 +198,23 @@ public sealed class PhysicsWorld : IDisposable
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PreStep();
         for (int i = 0; i < _colliders.Count; i++) Sync(_colliders[i]);
+        bool moving = false;
         for (int i = 0; i < _bodies.Count; i++)
+        {
             if (_bodies[i].MassDirty) _bodies[i].ApplyMass();
+            moving |= !_bodies[i].IsKinematic;
+        }
 
-        _world.Step(dt, false);
+        // The engine's step has a fixed cost of its own (its pair table is scanned whatever the world holds), and
+        // with no dynamic body it would move nothing: kinematic bodies follow their transforms (set above) and
+        // contacts are found by the sweeps below. So a world at rest (an arrow nocked, nothing in flight) skips it,
+        // once past its first steps, over which the engine sizes its buffers (allocating, in its 2nd and 51st step):
+        // those stay in the scene's first second, not in play.
+        if (moving || EngineSteps < SettlingSteps)
+        {
+            _world.Step(dt, false);
+            EngineSteps++;
+        }
 
         for (int i = 0; i < _bodies.Count; i++) _bodies[i].PostStep(dt);
 

@@ -33,6 +33,12 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    /// <summary>Which of the repeating passes (physics step, frame, after frame) this component's type overrides;
+    /// the loop calls a component only in those, so the many components that only hold state cost nothing a frame.</summary>
+    internal readonly ComponentPasses Passes;
+
+    protected Component() => Passes = ComponentPassesOf.Type(GetType());
+
     /// <summary>The scene object carrying this component.</summary>
     public SceneObject Owner { get; internal set; } = null!;
 

@@ -313,15 +313,13 @@ public sealed class Scene : IDisposable
             _pendingStart.Clear();
             foreach (var c in _startBuffer)
             {
-                if (!c.IsLive) { if (!c.HasStarted && !c.IsDestroyed) _pendingStart.Add(c); continue; }
-                if (c.HasStarted) continue;
+                // A component disabled before its first frame waits for its next enabling, which lists it again.
+                if (!c.IsLive || c.HasStarted) continue;
                 c.HasStarted = true;
                 Engine.Guard(c, static x => x.BeforeFirstFrame());
             }
-            // Components disabled before their first frame wait for their next enabling.
-            if (_pendingStart.TrueForAll(p => !p.IsLive)) break;
         }
-        _pendingStart.RemoveAll(p => p.IsDestroyed || p.HasStarted);
+        _pendingStart.RemoveAll(p => !p.IsLive || p.IsDestroyed || p.HasStarted);
         _startBuffer.Clear();
     }
 
@@ -331,7 +329,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.PhysicsStep) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnPhysicsStep());
         }
     }
@@ -342,7 +340,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.Frame) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.OnFrame());
         }
     }
@@ -353,7 +351,7 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = _live[i];
-            if (c is null || !c.IsLive || !c.HasStarted) continue;
+            if (c is null || (c.Passes & ComponentPasses.AfterFrame) == 0 || !c.IsLive || !c.HasStarted) continue;
             Engine.Guard(c, static x => x.AfterFrame());
         }
     }

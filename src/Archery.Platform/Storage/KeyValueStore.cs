@@ -8,7 +8,7 @@ namespace Archery.Platform.Storage;
 /// ("store.db") in the data directory.
 /// <para>
 /// Reads come from an in-memory copy, so they are cheap enough for per-frame code. Sets change that copy at
-/// once and are written to the file at the next <see cref="Save"/> (and at <see cref="Dispose"/>, which the
+/// once (a set of the value a key already holds changes nothing) and are written to the file at the next <see cref="Save"/> (and at <see cref="Dispose"/>, which the
 /// engine calls when it shuts down), all of them in one transaction. The file runs in write-ahead-log mode
 /// with synchronous FULL, so once <see cref="Save"/> returns the values survive the process being killed
 /// (and a power cut); a killed process loses only the sets made since its last <see cref="Save"/>.
@@ -295,9 +295,15 @@ public sealed partial class KeyValueStore : IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Setting the value a key already holds changes nothing, so it leaves nothing for the next save to write.
+        if (_values.TryGetValue(key, out var held) && Same(held, value)) return;
         _values[key] = value;
         _dirty.Add(key);
     }
+
+    private static bool Same(StoredValue a, StoredValue b)
+        => a.Kind == b.Kind && a.Int == b.Int && BitConverter.SingleToInt32Bits(a.Float) == BitConverter.SingleToInt32Bits(b.Float)
+           && string.Equals(a.Text, b.Text, StringComparison.Ordinal);
 
     private void Write(string key, StoredValue v)
     {

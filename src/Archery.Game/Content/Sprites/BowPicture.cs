@@ -12,6 +12,15 @@ namespace Archery.Game.Content.Sprites;
 /// </summary>
 public static class BowPicture
 {
+    /// <summary>The pictures of every bow of the catalogue, drawn once for an engine and shared by the menus built after.</summary>
+    public sealed class All
+    {
+        private readonly Sprite[] _pictures = BowCatalog.Bows.Select(Of).ToArray();
+
+        /// <summary>The picture of the catalogue's bow at <paramref name="index"/>.</summary>
+        public Sprite this[int index] => _pictures[index];
+    }
+
     public const int Width = 72, Height = 160;
 
     // Model units to pixels: the bow from tip to tip (3.5 units) fills the picture's height less a margin.

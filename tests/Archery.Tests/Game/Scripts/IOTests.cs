@@ -244,6 +244,34 @@ public sealed class IOTests : IDisposable
     }
 
     [Fact]
+    public void SaveOfTheValuesTheFileHolds_DoesNotWriteIt_UnlessTheFileWasReplacedOrRemoved()
+    {
+        var io = LoadSceneWithIO();
+        io.bs_arcade = 7;
+        io.Save();
+        var written = File.GetLastWriteTimeUtc(FilePath);
+
+        // A later save of the same values leaves the file alone (no new file, so its time stays).
+        Thread.Sleep(20);
+        io.Save();
+        Assert.Equal(written, File.GetLastWriteTimeUtc(FilePath));
+
+        // Replaced by another writer, or removed: the values are written again.
+        File.WriteAllBytes(FilePath, Encode(Defaults()));
+        io.Save();
+        Assert.Equal(7, Decode(File.ReadAllBytes(FilePath)).bs_arcade);
+        File.Delete(FilePath);
+        io.Save();
+        Assert.Equal(7, Decode(File.ReadAllBytes(FilePath)).bs_arcade);
+
+        // A changed value is written.
+        io.bs_arcade = 8;
+        io.Save();
+        Assert.Equal(8, Decode(File.ReadAllBytes(FilePath)).bs_arcade);
+        Assert.Empty(Lines());
+    }
+
+    [Fact]
     public void AStaleTemporaryFileAtSaveTime_IsReplaced()
     {
         var io = LoadSceneWithIO();

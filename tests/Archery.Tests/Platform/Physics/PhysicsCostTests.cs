@@ -103,6 +103,46 @@ public class PhysicsCostTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AWorldWithNothingDynamic_SkipsTheEnginesStep_AndAnArrowLaunchedAfterwardsFliesItsExactPath()
+    {
+        using var h = new GameHarness();
+        RigidBody body = null!;
+        h.Load(s =>
+        {
+            foreach (var r in Build(s))
+            {
+                r.Enabled = false;
+                r.Get<RigidBody>()!.IsKinematic = true;
+            }
+            body = s.Find("Arrow0")!.Get<RigidBody>()!;
+        });
+        // 120 frames, 100 steps: the engine takes a new world's first steps, then no more while nothing moves.
+        h.Frames(120);
+        Assert.Equal(PhysicsWorld.SettlingSteps, h.Scene.Physics.EngineSteps);
+
+        // The rider's kinematic body still follows its swinging parent meanwhile.
+        var rider = h.Scene.Find("Rider")!.Transform;
+        var before = rider.Position;
+        h.Frames(3);
+        Assert.NotEqual(before, rider.Position);
+
+        var start = new Vector3(0f, 2f, 0f);
+        body.Transform.Position = start;
+        body.Transform.Rotation = Quaternion.Identity;
+        body.IsKinematic = false;
+        var v0 = new Vector3(-30f, 5f, 0f);
+        body.Velocity = v0;
+        h.Frames(30);
+        Assert.True(h.Scene.Physics.EngineSteps > PhysicsWorld.SettlingSteps);
+        // The flight's time read from its vertical speed (v0 + g t); at it the body sits on x0 + v0 t + g t^2 / 2.
+        var g = h.Scene.Physics.Gravity;
+        float flown = body.Velocity.Y - v0.Y;
+        float time = flown / g.Y;
+        var expected = start + v0 * time + 0.5f * g * time * time;
+        Assert.True(Vector3.Distance(expected, body.Transform.Position) < 1e-3f, $"{body.Transform.Position} against {expected}");
+    }
+
+    [Fact]
     public void SteadySteppingOfThirtyCollidersAndThreeBodies_AllocatesNothing()
     {
         using var h = new GameHarness();

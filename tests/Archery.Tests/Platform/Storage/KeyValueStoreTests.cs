@@ -77,6 +77,34 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void SettingTheValueAKeyHolds_LeavesNothingToSave_WhileAnyOtherValueKindOrBitsDo()
+    {
+        using var store = Open();
+        store.SetInt("I", 0);
+        store.SetFloat("F", 0f);
+        store.SetString("S", "a");
+        store.Save();
+
+        store.SetInt("I", 0);
+        store.SetFloat("F", 0f);
+        store.SetString("S", "a");
+        Assert.False(store.HasUnsavedChanges);
+
+        foreach (var change in new Action[] { () => store.SetInt("I", 1), () => store.SetFloat("I", 0f), () => store.SetFloat("F", -0f),
+                     () => store.SetString("S", "A"), () => store.SetInt("New", 0) })
+        {
+            change();
+            Assert.True(store.HasUnsavedChanges);
+            store.Save();
+        }
+        // After everything was removed, a set writes again even with the value held before.
+        store.DeleteAll();
+        store.Save();
+        store.SetInt("I", 1);
+        Assert.True(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void ReopenAfterDispose_KeepsValuesExactly_AndKeepsDeletions()
     {
         // Awkward keys and values go through SQL parameters untouched.
