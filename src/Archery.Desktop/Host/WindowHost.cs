@@ -262,7 +262,13 @@ public static class WindowHost
                     {
                         stats.SampleRss(seconds, Environment.WorkingSet);
                         nextRssSample = seconds + RssSampleSeconds;
-                        if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                        if (engine.QuitRequested)
+                        {
+                            stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                            var gc = GC.GetGCMemoryInfo();
+                            stats.GcHeapMb = gc.HeapSizeBytes / (1024.0 * 1024.0);
+                            stats.GcCommittedMb = gc.TotalCommittedBytes / (1024.0 * 1024.0);
+                        }
                     }
                     if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
                     else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)
