@@ -13,15 +13,20 @@ public static class Program
     public static int Main(string[] args)
     {
         int frames = 10_000;
-        bool window = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
+        bool window = false, memory = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
         bool framesGiven = false;
-        string? bareLoop = null, carefulLoop = null, stats = null;
+        string? bareLoop = null, memoryScene = null, carefulLoop = null, stats = null;
         bool capped = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--window": window = true; break;
+                // Resident memory only (the capped runs of --window), for every scene or the one named after it.
+                case "--window-memory":
+                    memory = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) memoryScene = args[++i];
+                    break;
                 // The window benchmark's own bare loop, started by it as a process of its own.
                 case "--bare-loop" when i + 1 < args.Length: bareLoop = args[++i]; break;
                 // The careful loop, likewise; --capped runs it at 60 frames a second with vsync.
@@ -37,10 +42,10 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
                     frames = f; framesGiven = true; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --startup | --ladder | --reload | --audio | --mode-load]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 2;
             }
         }
@@ -48,6 +53,7 @@ public static class Program
         if (modeLoad) return ModeLoadBench.Run();
         if (audio) return AudioBench.Run(framesGiven ? frames : 3_600);
         if (startup) return WindowBench.RunStartup(15);
+        if (memory) return WindowBench.RunMemory(3, memoryScene);
         if (reloadOnly)
         {
             Console.WriteLine(RunReload(frames));

@@ -109,6 +109,53 @@ public static class WindowBench
         return 0;
     }
 
+    /// <summary>
+    /// Resident memory only: for each scene (or the one named), multisampling off and 4x, one capped 10 s run of the
+    /// careful loop and of the desktop program in turn, <paramref name="rounds"/> times, with the median of each and
+    /// their ratio. The quick way to see what a change does to memory without the frame-time rounds.
+    /// </summary>
+    public static int RunMemory(int rounds, string? only)
+    {
+        var lines = new List<string>();
+        foreach (var scene in Scenes)
+        {
+            if (only is not null && scene != only) continue;
+            var data = SceneSnapshot.PrepareData(scene);
+            var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
+            SceneSnapshot.Of(scene, data, Width, Height).Write(file);
+            try
+            {
+                foreach (var msaa in new[] { false, true })
+                {
+                    var careful = new double[rounds];
+                    var desktop = new double[rounds];
+                    for (int r = 0; r < rounds; r++)
+                    {
+                        var c = Child(CarefulArguments(file, CappedFrames, msaa, capped: true));
+                        var copy = SceneSnapshot.CopyData(data);
+                        var d = Child(DesktopArguments(scene, copy, CappedFrames, msaa, capped: true));
+                        try { Directory.Delete(copy, true); } catch (IOException) { }
+                        if (c is null || d is null) return 1;
+                        careful[r] = c.Value.RssMb;
+                        desktop[r] = d.Value.RssMb;
+                    }
+                    double cm = Median(careful), dm = Median(desktop);
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{scene}, MSAA {(msaa ? "4x" : "off")}: resident after 10 s capped, median of {rounds}: desktop {dm:0.0} MB, careful loop {cm:0.0} MB, ratio {dm / cm:0.00}"));
+                    lines.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{{\"scene\":\"{scene}\",\"memory\":true,\"msaa\":{(msaa ? 4 : 0)},\"rounds\":{rounds},\"rss_mb\":{dm:0.0},\"careful_rss_mb\":{cm:0.0},\"rss_ratio\":{dm / cm:0.00}}}"));
+                }
+            }
+            finally
+            {
+                File.Delete(file);
+                try { Directory.Delete(data, true); } catch (IOException) { }
+            }
+        }
+        foreach (var l in lines) Console.WriteLine(l);
+        return 0;
+    }
+
     private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
     {
         var bare = new double[Rounds];

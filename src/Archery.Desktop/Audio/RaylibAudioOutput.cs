@@ -71,11 +71,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutpu
     public int Upload(AudioClip clip)
     {
         var entry = new ClipEntry { Clip = clip };
-        if (clip.Samples.Length > 0)
+        if (clip.Pcm.Length > 0)
         {
-            var pcm = new byte[clip.Samples.Length * 2];
-            WaveBytes.WritePcm16(clip, pcm);
-            fixed (byte* data = pcm)
+            // The clip's samples are 16-bit already: the wave points at them while the sound copies them.
+            fixed (short* data = clip.Pcm)
             {
                 var wave = new Wave
                 {

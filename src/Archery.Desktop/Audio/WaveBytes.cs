@@ -3,34 +3,27 @@ using Archery.Platform.Audio;
 
 namespace Archery.Desktop.Audio;
 
-/// <summary>Turns a clip's float samples into 16-bit PCM, bare or as a WAV file image.</summary>
+/// <summary>Writes a clip's 16-bit samples as little-endian PCM, bare or as a WAV file image.</summary>
 internal static class WaveBytes
 {
     /// <summary>Size of the RIFF/WAVE header written by <see cref="WriteWav"/>.</summary>
     public const int HeaderSize = 44;
 
-    /// <summary>A sample in -1..1 as 16-bit PCM (NaN as silence).</summary>
-    public static short ToPcm16(float sample)
-    {
-        if (float.IsNaN(sample)) return 0;
-        return (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * short.MaxValue);
-    }
-
     /// <summary>Writes the clip's samples as 16-bit PCM into <paramref name="into"/> (2 bytes a sample).</summary>
     public static void WritePcm16(AudioClip clip, Span<byte> into)
     {
-        var samples = clip.Samples;
+        var samples = clip.Pcm;
         for (int i = 0; i < samples.Length; i++)
-            BinaryPrimitives.WriteInt16LittleEndian(into[(i * 2)..], ToPcm16(samples[i]));
+            BinaryPrimitives.WriteInt16LittleEndian(into[(i * 2)..], samples[i]);
     }
 
     /// <summary>Bytes of the WAV image of a clip.</summary>
-    public static int WavSize(AudioClip clip) => HeaderSize + clip.Samples.Length * 2;
+    public static int WavSize(AudioClip clip) => HeaderSize + clip.Pcm.Length * 2;
 
     /// <summary>Writes a 16-bit PCM WAV image of the clip into <paramref name="into"/> (<see cref="WavSize"/> bytes).</summary>
     public static void WriteWav(AudioClip clip, Span<byte> into)
     {
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.Pcm.Length * 2;
         int blockAlign = clip.Channels * 2;
         "RIFF"u8.CopyTo(into);
         BinaryPrimitives.WriteInt32LittleEndian(into[4..], 36 + dataBytes);

@@ -44,6 +44,12 @@ public sealed class FrameStats
     /// <summary>Megabytes of the managed heap at the end of the run (objects alive and not yet collected), or NaN.</summary>
     public double ManagedMb { get; set; } = double.NaN;
 
+    /// <summary>Megabytes of the managed heap as the last collection left it (live objects and the room between them), or NaN.</summary>
+    public double GcHeapMb { get; set; } = double.NaN;
+
+    /// <summary>Megabytes the collector holds from the system for the managed heap, or NaN.</summary>
+    public double GcCommittedMb { get; set; } = double.NaN;
+
     /// <summary>The last resident-memory sample in megabytes (2^20 bytes), or NaN with none.</summary>
     public double RssMb => _rssCount > 0 ? _rssMb[_rssCount - 1] : double.NaN;
 
@@ -95,7 +101,8 @@ public sealed class FrameStats
     /// <summary>
     /// The figures as one JSON object: launch_to_first_frame_ms, frames, median_ms, p95_ms, p99_ms (whole frames)
     /// and engine_median_ms (the engine's frame alone), with draw_calls and batched_renderers of the last frame, rss_mb
-    /// (resident memory at the end) and rss_growth_mb_per_min (after the first minute). Figures that are not known are null.
+    /// (resident memory at the end), rss_growth_mb_per_min (after the first minute), managed_mb, gc_heap_mb and
+    /// gc_committed_mb (the managed heap at the end: allocated, as the last collection left it, held from the system). Figures that are not known are null.
     /// </summary>
     public string ToJson()
     {
@@ -112,6 +119,8 @@ public sealed class FrameStats
             WriteNumber(w, "rss_mb", RssMb);
             WriteNumber(w, "rss_growth_mb_per_min", RssGrowthMbPerMinute());
             if (double.IsFinite(ManagedMb)) WriteNumber(w, "managed_mb", ManagedMb);
+            if (double.IsFinite(GcHeapMb)) WriteNumber(w, "gc_heap_mb", GcHeapMb);
+            if (double.IsFinite(GcCommittedMb)) WriteNumber(w, "gc_committed_mb", GcCommittedMb);
             if (double.IsFinite(CpuMsPerFrame)) WriteNumber(w, "cpu_ms_per_frame", CpuMsPerFrame);
             if (DrawCalls >= 0) w.WriteNumber("draw_calls", DrawCalls);
             if (BatchedRenderers >= 0) w.WriteNumber("batched_renderers", BatchedRenderers);

@@ -46,6 +46,12 @@ public static class WindowHost
     /// <summary>Seconds between two resident-memory samples of <c>--stats</c>.</summary>
     public const double RssSampleSeconds = 10;
 
+    /// <summary>Frames after a scene switch at which the native heaps are trimmed (<see cref="NativeHeap"/>).</summary>
+    public const int TrimAfterFrames = 30;
+
+    /// <summary>Frames between two trims of the native heaps in any case.</summary>
+    public const int TrimEveryFrames = 600;
+
     /// <summary>Longest frame time handed to the engine; a longer stall counts as this much.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -208,6 +214,8 @@ public static class WindowHost
             double nextRssSample = 0;
             TimeSpan cpuAtWarmup = default;
             bool outputsWritten = true;
+            var shownScene = engine.Scenes.Active;
+            long trimAtFrame = -1;
             while (!engine.QuitRequested)
             {
                 long frameStart = Stopwatch.GetTimestamp();
@@ -227,6 +235,15 @@ public static class WindowHost
 
                 frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
+                // A scene switch frees the last scene's native memory (its textures' and meshes' copies, buffers), and
+                // the content made in the background frees its working buffers: once the new scene has drawn a few
+                // frames, and every ten seconds besides, the C library's heaps give what is free back.
+                if (engine.Scenes.Active != shownScene)
+                {
+                    shownScene = engine.Scenes.Active;
+                    trimAtFrame = frames + TrimAfterFrames;
+                }
+                if (frames == trimAtFrame || frames % TrimEveryFrames == 0) NativeHeap.TrimSoon();
 
                 Raylib.BeginDrawing();
                 if (engine.QuitRequested && options.LayoutReportPath is not null) canvasRenderer.Report = new LayoutReport();
@@ -272,7 +289,13 @@ public static class WindowHost
                     {
                         stats.SampleRss(seconds, Environment.WorkingSet);
                         nextRssSample = seconds + RssSampleSeconds;
-                        if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                        if (engine.QuitRequested)
+                        {
+                            stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+                            var gc = GC.GetGCMemoryInfo();
+                            stats.GcHeapMb = gc.HeapSizeBytes / (1024.0 * 1024.0);
+                            stats.GcCommittedMb = gc.TotalCommittedBytes / (1024.0 * 1024.0);
+                        }
                     }
                     if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
                     else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)

@@ -56,6 +56,10 @@ public static class GameplayAudioRig
         controller.error_sound = library.Error;
         controller.reward_sound = library.Reward;
 
+        // Every clip is handed to the sound device now, while the scene is built, so that no sound's first play
+        // prepares anything in the middle of the game.
+        foreach (var clip in library.Effects) scene.Engine.Audio.Prepare(clip);
+
         controller.musicVolumeSlider = musicVolumeSlider;
         controller.soundVolumeSlider = soundVolumeSlider;
 
@@ -70,6 +74,7 @@ public static class GameplayAudioRig
         if (library.AllTracksMade)
         {
             controller.tracks = library.PrepareAllTracks().Result;
+            Prepare(engine, controller.tracks);
             return;
         }
         // Making the music takes seconds of processor time. It starts from the scene's second frame on, so that
@@ -78,12 +83,18 @@ public static class GameplayAudioRig
         engine.Dispatcher.Enqueue(() => engine.Dispatcher.Enqueue(() => StartTracks(engine, controller, library)));
     }
 
+    private static void Prepare(Engine engine, AudioClip[] tracks)
+    {
+        foreach (var track in tracks) engine.Audio.Prepare(track);
+    }
+
     private static void StartTracks(Engine engine, SoundController controller, GameAudioLibrary library)
     {
         if (controller.Owner.IsDestroyed) return;
         var making = library.PrepareAllTracks();
         if (making.IsCompletedSuccessfully)
         {
+            Prepare(engine, making.Result);
             controller.SetTracks(making.Result);
             return;
         }
@@ -92,7 +103,9 @@ public static class GameplayAudioRig
             {
                 if (done.IsCompletedSuccessfully)
                 {
-                    if (!controller.Owner.IsDestroyed) controller.SetTracks(done.Result);
+                    if (controller.Owner.IsDestroyed) return;
+                    Prepare(engine, done.Result);
+                    controller.SetTracks(done.Result);
                 }
                 else
                 {

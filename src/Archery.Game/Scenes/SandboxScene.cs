@@ -198,7 +198,7 @@ public static class SandboxScene
 
         var controllerObject = scene.Create("Sandbox Controller");
         var click = controllerObject.Add<AudioSource>();
-        click.Clip = AudioClip.FromSamples("Click", SandboxSounds.ClickSamples(), SandboxSounds.SampleRate);
+        click.Clip = SandboxSounds.Click(scene.Engine);
         var controller = controllerObject.Add<SandboxController>();
         controller.Ball = ball;
         controller.DropPoint = BallStart;

@@ -40,7 +40,8 @@ public static class TimeAttackScene
 
         var clock = scene.Create("Clock Sound");
         var tick = clock.Add<AudioSource>();
-        tick.Clip = ClockTick.Build();
+        tick.Clip = ClockTick.Shared(scene.Engine);
+        scene.Engine.Audio.Prepare(tick.Clip);
         tick.Loop = true;
         tick.Volume = ClockVolume;
 

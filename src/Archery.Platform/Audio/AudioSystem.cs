@@ -13,8 +13,14 @@ public sealed class AudioSystem : IDisposable
 
     private readonly Engine _engine;
     private readonly Dictionary<AudioClip, int> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _pool = new();
+    /// <summary>
+    /// Voices made when the system starts: a game rarely sounds more at once, so the first time play reaches a new
+    /// number of voices it allocates nothing (past this many, each new voice is made when first needed).
+    /// </summary>
+    public const int PreparedVoices = 32;
+
+    private readonly List<AudioVoice> _voices = new(PreparedVoices);
+    private readonly Stack<AudioVoice> _pool = new(PreparedVoices);
     private readonly string[] _recent = new string[RecentClipCapacity];
     private int _recentCount, _recentNext;
     private float _masterVolume = 1f;
@@ -24,6 +30,7 @@ public sealed class AudioSystem : IDisposable
     {
         _engine = engine;
         Output = output ?? new SilentAudioOutput();
+        for (int i = 0; i < PreparedVoices; i++) _pool.Push(new AudioVoice());
     }
 
     /// <summary>The backend the voices play through.</summary>
@@ -76,13 +83,33 @@ public sealed class AudioSystem : IDisposable
         _recentCount = _recentNext = 0;
     }
 
-    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    /// <summary>
+    /// Hands <paramref name="clip"/> to the output now, so that its first start does no preparing (and allocates
+    /// nothing) in the middle of play. A scene prepares the clips it may play while it is built; preparing a clip
+    /// twice does nothing.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Handle(clip);
+    }
+
+    /// <summary>Whether <paramref name="clip"/> has been handed to the output (by <see cref="Prepare"/> or a start).</summary>
+    public bool IsPrepared(AudioClip clip) => _uploaded.ContainsKey(clip);
+
+    private int Handle(AudioClip clip)
     {
         if (!_uploaded.TryGetValue(clip, out var handle))
         {
             handle = Output.Upload(clip);
             _uploaded.Add(clip, handle);
         }
+        return handle;
+    }
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        int handle = Handle(clip);
         var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
         voice.Source = source;
         voice.Clip = clip;

@@ -11,10 +11,16 @@ public sealed class SilentAudioOutput : IAudioOutput
     private const double EndTolerance = 1e-6;
 
     private readonly List<double> _clipSeconds = new();
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<Voice> _order = new();
-    private readonly Stack<Voice> _pool = new();
+    private readonly Dictionary<int, Voice> _voices = new(AudioSystem.PreparedVoices);
+    private readonly List<Voice> _order = new(AudioSystem.PreparedVoices);
+    private readonly Stack<Voice> _pool = new(AudioSystem.PreparedVoices);
     private int _nextId = 1;
+
+    public SilentAudioOutput()
+    {
+        // Made up front, as the audio system makes its voices: reaching a new number of voices allocates nothing.
+        for (int i = 0; i < AudioSystem.PreparedVoices; i++) _pool.Push(new Voice());
+    }
 
     private sealed class Voice
     {

@@ -197,7 +197,8 @@ public sealed class SoftwareMixer : IAudioOutput
     // Adds one voice to the block; returns the frame of the block its first sample went to, or -1 for none.
     private static int MixVoice(Slot s, Span<float> into, int frames)
     {
-        var samples = s.Clip.Samples;
+        const float Unit = 1f / AudioClip.FullScale;
+        var samples = s.Clip.Pcm;
         int channels = s.Clip.Channels;
         int length = s.Clip.FrameCount;
         double step = s.RateRatio * s.Pitch;
@@ -217,7 +218,8 @@ public sealed class SoftwareMixer : IAudioOutput
             float t = (float)(pos - i);
             int next = i + 1;
             if (next >= length) next = s.Loop ? 0 : -1;
-            float gain = startVolume + (endVolume - startVolume) * (f + 1) / frames;
+            // The 16-bit steps become -1..1 with the voice's gain, in one multiplication.
+            float gain = (startVolume + (endVolume - startVolume) * (f + 1) / frames) * Unit;
             float l, r;
             if (channels == 1)
             {

@@ -41,14 +41,17 @@ public sealed class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private bool _disposed;
 
+    // An emptied engine world waiting for the next scene (of any engine: a world serves one scene at a time).
+    private static World? s_spare;
+
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
-        _world = new World
-        {
-            SolveMode = SolveMode.Deterministic,
-            Gravity = _gravity,
-        };
+        // The engine world of the last scene unloaded, emptied, when there is one: a new engine world allocates
+        // about 360 KB (its pair table alone is a large object, freed only by a full collection), and a restart
+        // builds a scene every few seconds.
+        _world = Interlocked.Exchange(ref s_spare, null) ?? new World { SolveMode = SolveMode.Deterministic };
+        _world.Gravity = _gravity;
     }
 
     /// <summary>The scene this world belongs to.</summary>
@@ -391,11 +394,13 @@ public sealed class PhysicsWorld : IDisposable
         c.AttachedTo = null;
     }
 
-    /// <summary>Releases the engine's memory; the world does nothing afterwards.</summary>
+    /// <summary>Empties the engine's world and hands it on to the next scene; this world does nothing afterwards.</summary>
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        _world.Dispose();
+        // Emptied and kept for the next scene (one is kept; any other is released).
+        _world.Clear();
+        if (Interlocked.CompareExchange(ref s_spare, _world, null) is not null) _world.Dispose();
     }
 }

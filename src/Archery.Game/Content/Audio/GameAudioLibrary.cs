@@ -199,14 +199,14 @@ public sealed class GameAudioLibrary
         double fadeOut = Math.Clamp(buffer.Seconds * FadeOutShare, MinFadeOutSeconds, MaxFadeOutSeconds);
         buffer.FadeEdges(EffectFadeInSeconds, fadeOut);
         buffer.NormalizePeak(peak);
-        return AudioClip.FromSamples(name, buffer.Samples, buffer.SampleRate);
+        using (buffer) return AudioClip.FromSamples(name, buffer.Samples, buffer.SampleRate);
     }
 
     private AudioClip MakeTrack(MusicTrack track, int index)
     {
         int seed = _seed + TrackSeedStride * (index + 1);
         var score = track.Compose(_timbres, seed);
-        var buffer = MusicRenderer.Render(score, MusicSampleRate, seed);
+        using var buffer = MusicRenderer.Render(score, MusicSampleRate, seed);
         return AudioClip.FromSamples(track.Name, buffer.Samples, buffer.SampleRate);
     }
 }

@@ -14,7 +14,7 @@ public sealed class MenuAudioLibrary
     private readonly Lazy<Task<AudioClip>> _track = new(() => Task.Run(() =>
     {
         var score = MenuTheme.Compose(new Timbres(), Seed);
-        var buffer = MusicRenderer.Render(score, GameAudioLibrary.MusicSampleRate, Seed);
+        using var buffer = MusicRenderer.Render(score, GameAudioLibrary.MusicSampleRate, Seed);
         return AudioClip.FromSamples(TrackName, buffer.Samples, buffer.SampleRate);
     }));
 

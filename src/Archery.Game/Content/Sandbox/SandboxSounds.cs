@@ -1,3 +1,6 @@
+using Archery.Platform;
+using Archery.Platform.Audio;
+
 namespace Archery.Game.Content.Sandbox;
 
 /// <summary>The Sandbox's sounds, synthesised from samples.</summary>
@@ -10,6 +13,12 @@ public static class SandboxSounds
     private const float ClickPitchHz = 1760f;
     private const float ClickDecayPerSecond = 70f;
     private const float ClickLevel = 0.6f;
+
+    /// <summary>The engine's one click clip, made on first use, so every load of the Sandbox plays the same clip.</summary>
+    public static AudioClip Click(Engine engine)
+        => engine.Resources.GetOrCreate(() => new Made(AudioClip.FromSamples("Click", ClickSamples(), SampleRate))).Clip;
+
+    private sealed record Made(AudioClip Clip);
 
     /// <summary>
     /// Mono samples of a short click: a high sine tick with a touch of noise at its attack, decaying fast,

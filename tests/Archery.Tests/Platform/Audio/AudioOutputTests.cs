@@ -112,4 +112,16 @@ public sealed class AudioOutputTests : IDisposable
         Assert.Equal(0.5f, stereo.Length);
         Assert.Throws<ArgumentException>(() => AudioClip.FromSamples("Odd", new float[3], 44100, 2));
     }
+
+    [Fact]
+    public void AClip_KeepsItsSamplesAt16Bits_RoundedClippedAndNaNSilent()
+    {
+        float step = 1f / AudioClip.FullScale;
+        var clip = AudioClip.FromSamples("Levels", [0f, 1f, -1f, 0.5f, 2.6f * step, -2.4f * step, 1.5f, -7f, float.NaN]);
+        Assert.Equal(new short[] { 0, 32767, -32767, 16384, 3, -2, 32767, -32767, 0 }, clip.Pcm);
+        // Read back within half a step of what was made.
+        var back = clip.ToFloats();
+        Assert.Equal(0.5f, back[3], step / 2);
+        Assert.Equal(-1f, back[2]);
+    }
 }

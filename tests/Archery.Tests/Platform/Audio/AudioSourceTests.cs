@@ -276,4 +276,26 @@ public sealed class AudioSourceTests : IDisposable
         Play600Frames();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void FirstPlayOfAPreparedClip_AtANewPeakOfVoices_AllocatesNothing()
+    {
+        // The stray bytes of steady play: a clip handed to the device on its first start, and the voice lists
+        // growing the first time more voices sound at once than ever before.
+        var audio = _h.Engine.Audio;
+        var fresh = Enumerable.Range(0, 12).Select(i => Tone("Fresh" + i, 1f)).ToArray();
+        foreach (var clip in fresh) audio.Prepare(clip);
+        Assert.All(fresh, c => Assert.True(audio.IsPrepared(c)));
+        Assert.False(audio.IsPrepared(_halfSecond));
+        _source.PlayOneShot(_halfSecond); // compiles the path with a clip that is not among the fresh ones
+        audio.Update(1 / 60f);
+
+        long allocated = ThreadAllocations.During(() =>
+        {
+            foreach (var clip in fresh) _source.PlayOneShot(clip);
+            audio.Update(1 / 60f);
+        }, tries: 1);
+        Assert.Equal(0, allocated);
+        Assert.Equal(1 + 12, audio.VoiceCount); // the half-second one still sounds
+    }
 }

@@ -152,9 +152,9 @@ public class PhysicsCostTests(ITestOutputHelper output)
         Assert.Equal(3, h.Scene.Physics.BodyCount);
         h.Frames(200);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(400);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Counted only over frames no collection interrupted: one that another test's allocations set off can add
+        // bytes to this thread's count that it never allocated (see ThreadAllocations).
+        long allocated = ThreadAllocations.During(() => h.Frames(400));
         Assert.Equal(0, allocated);
         Assert.True(launchers[0].Hits > 5 && launchers[1].Hits > 5, $"hits {launchers[0].Hits}, {launchers[1].Hits}");
 

@@ -162,6 +162,41 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ASceneAfterAnother_GetsTheEngineWorldEmptied_AndItsBodiesFlyAsInAFreshOne()
+    {
+        // A restart builds the scene again on the engine world the last scene left (emptied, not made anew).
+        static (int EngineBodies, Vector3 Landed) Run(GameHarness h, int extraBodies)
+        {
+            RigidBody body = null!;
+            h.Load(s =>
+            {
+                // The scene before sets its own gravity, which must not carry over.
+                if (extraBodies > 0) s.Physics.Gravity = new Vector3(0f, -2f, 0f);
+                for (int i = 0; i < extraBodies; i++) s.Create("Crate" + i).Add<RigidBody>().IsKinematic = true;
+                var ground = s.Create("Ground");
+                ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                ground.Add<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+                body = s.Create("Ball").Add<RigidBody>();
+                body.Owner.Add<SphereCollider>().Radius = 0.25f;
+                body.Transform.Position = new Vector3(0f, 3f, 0f);
+                body.Velocity = new Vector3(2f, 1f, 0f);
+            });
+            h.Seconds(1.5f);
+            return (h.Scene.Physics.EngineBodyCount - extraBodies, body.Transform.Position);
+        }
+
+        using var fresh = new GameHarness();
+        var first = Run(fresh, 0);
+        using var h = new GameHarness();
+        Run(h, 12);
+        var again = Run(h, 0);
+        var third = Run(h, 0);
+        Assert.Equal(first.EngineBodies, again.EngineBodies);
+        Assert.Equal(first.Landed, again.Landed);
+        Assert.Equal(first.Landed, third.Landed);
+    }
+
+    [Fact]
     public void KinematicChildOfAMovingObject_FollowsIt_AndCarriesAStuckBodyAlong()
     {
         using var h = new GameHarness();

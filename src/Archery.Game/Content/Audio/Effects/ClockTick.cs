@@ -1,3 +1,4 @@
+using Archery.Platform;
 using Archery.Platform.Audio;
 
 namespace Archery.Game.Content.Audio.Effects;
@@ -9,6 +10,14 @@ public static class ClockTick
 
     private const int SampleRate = 44100;
     private const float TickHz = 1900f, TockHz = 1400f, ClickSeconds = 0.03f;
+
+    /// <summary>
+    /// The engine's one clock tick, made on first use: a time-attack scene built again (a restart) plays the same
+    /// clip, so the sound device is not handed a new copy of it at every load.
+    /// </summary>
+    public static AudioClip Shared(Engine engine) => engine.Resources.GetOrCreate(() => new Made(Build())).Clip;
+
+    private sealed record Made(AudioClip Clip);
 
     public static AudioClip Build()
     {

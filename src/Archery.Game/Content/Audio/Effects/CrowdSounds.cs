@@ -50,7 +50,7 @@ internal sealed class CrowdSounds(Timbres timbres, int sampleRate)
     {
         var cheer = Task.Run(() => Cheer(LongSeconds, seed + 1));
         var buffer = Claps(LongSeconds, LongClappers, seed);
-        buffer.MixIn(cheer.GetAwaiter().GetResult(), 0, CheerLevel);
+        using (var cheered = cheer.GetAwaiter().GetResult()) buffer.MixIn(cheered, 0, CheerLevel);
         return Finish(buffer);
     }
 
@@ -76,6 +76,7 @@ internal sealed class CrowdSounds(Timbres timbres, int sampleRate)
             }
         }
 
+        foreach (var clap in bank) clap.Dispose();
         return buffer;
     }
 
@@ -111,19 +112,21 @@ internal sealed class CrowdSounds(Timbres timbres, int sampleRate)
             .Select(v => Task.Run(() => Singer(seconds, seed + v)))
             .ToArray();
         var noise = new NoiseGenerator(seed + CheerVoices);
-        var voices = new SampleBuffer(sampleRate, seconds);
+        using var voices = new SampleBuffer(sampleRate, seconds);
         foreach (var singer in singers)
         {
-            voices.MixIn(singer.GetAwaiter().GetResult(), 0, 1f);
+            using var sung = singer.GetAwaiter().GetResult();
+            voices.MixIn(sung, 0, 1f);
         }
 
         var vowel = new SampleBuffer(sampleRate, seconds);
+        Span<float> into = vowel.Samples, from = voices.Samples;
         for (int i = 0; i < VowelFormants.Length; i++)
         {
             var formant = BiquadFilter.BandPass(sampleRate, VowelFormants[i].Hz, VowelFormants[i].Q);
-            for (int n = 0; n < voices.Length; n++)
+            for (int n = 0; n < from.Length; n++)
             {
-                vowel.Samples[n] += formant.Process(voices.Samples[n]) * FormantLevels[i];
+                into[n] += formant.Process(from[n]) * FormantLevels[i];
             }
         }
 

@@ -32,50 +32,67 @@ internal sealed class Reverb
     }
 
     /// <summary>
-    /// Adds the reverberated signal to the buffer at the given wet level. Each filter runs over the whole buffer
-    /// in its own loop, which keeps its state in registers.
+    /// Adds the reverberated signal to the buffer at the given wet level, in place: each sample is read before it
+    /// is written, so the room needs no second buffer as long as the sound (a whole music track is megabytes).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(SampleBuffer buffer, float wet)
     {
-        float[] s = buffer.Samples;
-        var tail = new float[s.Length];
-        foreach (int length in _combLengths)
-        {
-            var line = new float[length];
-            float low = 0f;
-            for (int n = 0, i = 0; n < s.Length; n++)
-            {
-                float delayed = line[i];
-                low = delayed * (1f - _damping) + low * _damping;
-                line[i] = s[n] * CombInputGain + low * _feedback;
-                tail[n] += delayed;
-                if (++i == length)
-                {
-                    i = 0;
-                }
-            }
-        }
-
-        foreach (int length in _allPassLengths)
-        {
-            var line = new float[length];
-            for (int n = 0, i = 0; n < tail.Length; n++)
-            {
-                float delayed = line[i];
-                float output = delayed - AllPassGain * tail[n];
-                line[i] = tail[n] + AllPassGain * output;
-                tail[n] = output;
-                if (++i == length)
-                {
-                    i = 0;
-                }
-            }
-        }
-
+        Span<float> s = buffer.Samples;
+        int c0 = _combLengths[0], c1 = _combLengths[1], c2 = _combLengths[2], c3 = _combLengths[3];
+        var line0 = new float[c0];
+        var line1 = new float[c1];
+        var line2 = new float[c2];
+        var line3 = new float[c3];
+        int a0 = _allPassLengths[0], a1 = _allPassLengths[1];
+        var pass0 = new float[a0];
+        var pass1 = new float[a1];
+        float low0 = 0f, low1 = 0f, low2 = 0f, low3 = 0f;
+        int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
+        float keep = 1f - _damping;
         for (int n = 0; n < s.Length; n++)
         {
-            s[n] += tail[n] * wet;
+            float input = s[n] * CombInputGain;
+
+            // Four damped combs in parallel, summed in this order.
+            float d = line0[i0];
+            low0 = d * keep + low0 * _damping;
+            line0[i0] = input + low0 * _feedback;
+            float tail = 0f + d;
+            if (++i0 == c0) i0 = 0;
+
+            d = line1[i1];
+            low1 = d * keep + low1 * _damping;
+            line1[i1] = input + low1 * _feedback;
+            tail += d;
+            if (++i1 == c1) i1 = 0;
+
+            d = line2[i2];
+            low2 = d * keep + low2 * _damping;
+            line2[i2] = input + low2 * _feedback;
+            tail += d;
+            if (++i2 == c2) i2 = 0;
+
+            d = line3[i3];
+            low3 = d * keep + low3 * _damping;
+            line3[i3] = input + low3 * _feedback;
+            tail += d;
+            if (++i3 == c3) i3 = 0;
+
+            // Then the two all-pass diffusers in series.
+            d = pass0[j0];
+            float output = d - AllPassGain * tail;
+            pass0[j0] = tail + AllPassGain * output;
+            tail = output;
+            if (++j0 == a0) j0 = 0;
+
+            d = pass1[j1];
+            output = d - AllPassGain * tail;
+            pass1[j1] = tail + AllPassGain * output;
+            tail = output;
+            if (++j1 == a1) j1 = 0;
+
+            s[n] += tail * wet;
         }
     }
 

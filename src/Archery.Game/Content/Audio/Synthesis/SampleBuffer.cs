@@ -1,10 +1,19 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Archery.Game.Content.Audio.Synthesis;
 
-/// <summary>A mono buffer of float samples that voices are mixed into.</summary>
-internal sealed class SampleBuffer
+/// <summary>
+/// A mono buffer of float samples that voices are mixed into. A sound is worked on here and then kept elsewhere at
+/// 16 bits, so the buffer lives outside the managed heap and is given back to the system as soon as it is disposed:
+/// a track's working buffer is megabytes, which on the managed heap would stay taken until a full collection, and
+/// steady play never causes one. An undisposed buffer is freed when it is collected.
+/// </summary>
+internal sealed unsafe class SampleBuffer : IDisposable
 {
+    private float* _samples;
+    private readonly int _length;
+
     public SampleBuffer(int sampleRate, double seconds)
         : this(sampleRate, (int)Math.Ceiling(seconds * sampleRate))
     {
@@ -15,16 +24,41 @@ internal sealed class SampleBuffer
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         ArgumentOutOfRangeException.ThrowIfNegative(length);
         SampleRate = sampleRate;
-        Samples = new float[length];
+        _length = length;
+        _samples = (float*)NativeMemory.AllocZeroed((nuint)Math.Max(length, 1), sizeof(float));
     }
+
+    ~SampleBuffer() => Free();
 
     public int SampleRate { get; }
 
-    public float[] Samples { get; }
+    /// <summary>The samples (the buffer's own memory: use them only while the buffer is not disposed).</summary>
+    public Span<float> Samples
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_samples is null, this);
+            return new Span<float>(_samples, _length);
+        }
+    }
 
-    public int Length => Samples.Length;
+    public int Length => _length;
 
-    public double Seconds => (double)Samples.Length / SampleRate;
+    public double Seconds => (double)_length / SampleRate;
+
+    /// <summary>Gives the samples' memory back; the buffer cannot be used after.</summary>
+    public void Dispose()
+    {
+        Free();
+        GC.SuppressFinalize(this);
+    }
+
+    private void Free()
+    {
+        var p = _samples;
+        _samples = null;
+        if (p is not null) NativeMemory.Free(p);
+    }
 
     public int IndexAt(double seconds) => (int)Math.Round(seconds * SampleRate);
 
@@ -32,9 +66,9 @@ internal sealed class SampleBuffer
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(int index, float value)
     {
-        if ((uint)index < (uint)Samples.Length)
+        if ((uint)index < (uint)_length)
         {
-            Samples[index] += value;
+            _samples[index] += value;
         }
     }
 
@@ -48,14 +82,14 @@ internal sealed class SampleBuffer
 
         int offset = IndexAt(atSeconds);
         int from = Math.Max(0, -offset);
-        int to = Math.Min(source.Length, Samples.Length - offset);
+        int to = Math.Min(source.Length, _length - offset);
         if (from >= to)
         {
             return;
         }
 
-        Span<float> target = Samples.AsSpan(offset + from, to - from);
-        ReadOnlySpan<float> added = source.Samples.AsSpan(from, to - from);
+        Span<float> target = Samples.Slice(offset + from, to - from);
+        ReadOnlySpan<float> added = source.Samples.Slice(from, to - from);
         for (int i = 0; i < target.Length; i++)
         {
             target[i] += added[i] * gain;
@@ -64,16 +98,18 @@ internal sealed class SampleBuffer
 
     public void Scale(float gain)
     {
-        for (int i = 0; i < Samples.Length; i++)
+        Span<float> samples = Samples;
+        for (int i = 0; i < samples.Length; i++)
         {
-            Samples[i] *= gain;
+            samples[i] *= gain;
         }
     }
 
     public float Peak()
     {
+        Span<float> samples = Samples;
         float peak = 0f;
-        foreach (float s in Samples)
+        foreach (float s in samples)
         {
             peak = Math.Max(peak, Math.Abs(s));
         }
@@ -83,24 +119,25 @@ internal sealed class SampleBuffer
 
     public double Rms()
     {
-        if (Samples.Length == 0)
+        Span<float> samples = Samples;
+        if (samples.Length == 0)
         {
             return 0;
         }
 
         double sum = 0;
-        foreach (float s in Samples)
+        foreach (float s in samples)
         {
             sum += s * s;
         }
 
-        return Math.Sqrt(sum / Samples.Length);
+        return Math.Sqrt(sum / samples.Length);
     }
 
     /// <summary>Scales the buffer so its largest sample has the given magnitude; a silent buffer stays silent.</summary>
     public void NormalizePeak(float targetPeak)
     {
-        float peak = Peak();
+                float peak = Peak();
         if (peak > 0f)
         {
             Scale(targetPeak / peak);
@@ -114,19 +151,20 @@ internal sealed class SampleBuffer
     /// </summary>
     public void SoftLimit(float drive, float knee)
     {
+        Span<float> samples = Samples;
         NormalizePeak(1f);
         float room = 1f - knee;
-        for (int i = 0; i < Samples.Length; i++)
+        for (int i = 0; i < samples.Length; i++)
         {
-            float x = Samples[i] * drive;
+            float x = samples[i] * drive;
             float magnitude = Math.Abs(x);
             if (magnitude > knee)
             {
-                Samples[i] = Math.Sign(x) * (knee + room * MathF.Tanh((magnitude - knee) / room));
+                samples[i] = Math.Sign(x) * (knee + room * MathF.Tanh((magnitude - knee) / room));
             }
             else
             {
-                Samples[i] = x;
+                samples[i] = x;
             }
         }
     }
@@ -134,25 +172,27 @@ internal sealed class SampleBuffer
     /// <summary>Raised-cosine fades at both ends, so playback neither starts nor stops with a step.</summary>
     public void FadeEdges(double fadeInSeconds, double fadeOutSeconds)
     {
-        int fadeIn = Math.Min(Samples.Length, IndexAt(fadeInSeconds));
+        Span<float> samples = Samples;
+        int fadeIn = Math.Min(samples.Length, IndexAt(fadeInSeconds));
         for (int i = 0; i < fadeIn; i++)
         {
-            Samples[i] *= RaisedCosine((double)i / fadeIn);
+            samples[i] *= RaisedCosine((double)i / fadeIn);
         }
 
-        int fadeOut = Math.Min(Samples.Length, IndexAt(fadeOutSeconds));
+        int fadeOut = Math.Min(samples.Length, IndexAt(fadeOutSeconds));
         for (int i = 0; i < fadeOut; i++)
         {
-            Samples[Samples.Length - 1 - i] *= RaisedCosine((double)i / fadeOut);
+            samples[samples.Length - 1 - i] *= RaisedCosine((double)i / fadeOut);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(BiquadFilter filter)
     {
-        for (int i = 0; i < Samples.Length; i++)
+        Span<float> samples = Samples;
+        for (int i = 0; i < samples.Length; i++)
         {
-            Samples[i] = filter.Process(Samples[i]);
+            samples[i] = filter.Process(samples[i]);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 
 namespace Archery.Game.Content.Audio.Synthesis;
@@ -17,8 +16,9 @@ internal static class Voices
         int sr = buffer.SampleRate;
         int first = buffer.IndexAt(start);
         int count = (int)(tone.Envelope.TotalSeconds(tone.Gate) * sr);
-        float[] env = ArrayPool<float>.Shared.Rent(count);
-        tone.Envelope.Fill(env.AsSpan(0, count), sr, tone.Gate);
+        using var levels = new SampleBuffer(sr, count); // the envelope, freed with the note
+        Span<float> env = levels.Samples;
+        tone.Envelope.Fill(env, sr, tone.Gate);
         var phase = new Phasor(0);
         Wavetable wave = tone.Wave;
         float gain = tone.Gain;
@@ -35,7 +35,7 @@ internal static class Voices
         double rotCos = Math.Cos(2 * Math.PI * tone.VibratoRate / sr), rotSin = Math.Sin(2 * Math.PI * tone.VibratoRate / sr);
         double vibRe = 1, vibIm = 0;
 
-        float[] s = buffer.Samples;
+        Span<float> s = buffer.Samples;
         int end = Math.Min(s.Length, first + count);
         for (int i = 0, n = first; n < end; i++, n++)
         {
@@ -57,7 +57,6 @@ internal static class Voices
             }
         }
 
-        ArrayPool<float>.Shared.Return(env);
     }
 
     /// <summary>White noise through a filter, shaped by an envelope; the filter keeps its state across calls.</summary>
@@ -68,14 +67,14 @@ internal static class Voices
         int sr = buffer.SampleRate;
         int first = buffer.IndexAt(start);
         int count = (int)(envelope.TotalSeconds(gate) * sr);
-        float[] env = ArrayPool<float>.Shared.Rent(count);
-        envelope.Fill(env.AsSpan(0, count), sr, gate);
+        using var levels = new SampleBuffer(sr, count); // the envelope, freed with the note
+        Span<float> env = levels.Samples;
+        envelope.Fill(env, sr, gate);
         for (int i = 0; i < count; i++)
         {
             buffer.Add(first + i, filter.Process(noise.NextSigned()) * env[i] * gain);
         }
 
-        ArrayPool<float>.Shared.Return(env);
     }
 
     /// <summary>
@@ -91,8 +90,9 @@ internal static class Voices
         int sr = buffer.SampleRate;
         int first = buffer.IndexAt(start);
         int count = (int)(envelope.TotalSeconds(gate) * sr);
-        float[] env = ArrayPool<float>.Shared.Rent(count);
-        envelope.Fill(env.AsSpan(0, count), sr, gate);
+        using var levels = new SampleBuffer(sr, count); // the envelope, freed with the note
+        Span<float> env = levels.Samples;
+        envelope.Fill(env, sr, gate);
         var filter = BiquadFilter.BandPass(sr, sweep.From, q);
         double ratio = sweep.To / sweep.From;
         for (int i = 0; i < count; i++)
@@ -106,7 +106,6 @@ internal static class Voices
             buffer.Add(first + i, filter.Process(noise.NextSigned()) * env[i] * gain);
         }
 
-        ArrayPool<float>.Shared.Return(env);
     }
 
     /// <summary>
@@ -128,7 +127,7 @@ internal static class Voices
         double r = Math.Exp(-1.0 / (decay * sr));
         double stepRe = r * Math.Cos(w), stepIm = r * Math.Sin(w);
         double re = amplitude, im = 0.0;
-        float[] s = buffer.Samples;
+        Span<float> s = buffer.Samples;
         int end = Math.Min(s.Length, first + count);
         for (int n = first; n < end; n++)
         {

@@ -35,7 +35,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     public void EveryEffect_IsMonoAudibleUnclippedAndOfItsLength(string name, double minSeconds, double maxSeconds)
     {
         var clip = Library.GetEffect(name);
-        float[] s = clip.Samples;
+        float[] s = clip.ToFloats();
 
         Assert.Equal(name, clip.Name);
         Assert.Equal(1, clip.Channels);
@@ -51,7 +51,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     public void Effects_AreLoudAtAboutMinusThreeDecibels()
     {
         var loud = Library.Effects.Where(c => c != Library.UIButton && c != Library.Error).ToList();
-        Assert.All(loud, c => Assert.Equal(MinusThreeDb, ClipMeasure.Peak(c.Samples), 2));
+        Assert.All(loud, c => Assert.Equal(MinusThreeDb, ClipMeasure.Peak(c.ToFloats()), 2));
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
         {
             for (int j = i + 1; j < shots.Count; j++)
             {
-                Assert.NotEqual(shots[i].Samples, shots[j].Samples);
+                Assert.NotEqual(shots[i].Pcm, shots[j].Pcm);
             }
         }
     }
@@ -91,7 +91,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     public void EffectBrightness_MatchesWhatItIs(string name, double lowHz, double highHz)
     {
         var clip = Library.GetEffect(name);
-        Assert.InRange(ClipMeasure.CrossingFrequency(clip.Samples, clip.SampleRate), lowHz, highHz);
+        Assert.InRange(ClipMeasure.CrossingFrequency(clip.ToFloats(), clip.SampleRate), lowHz, highHz);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     public void EveryTrack_IsLongAudibleAtThirtyPercentAndNeverClips(int index)
     {
         var track = fixture.Tracks[index];
-        float[] s = track.Samples;
+        float[] s = track.ToFloats();
 
         Assert.Equal(1, track.Channels);
         Assert.Equal(GameAudioLibrary.MusicSampleRate, track.SampleRate);
@@ -125,7 +125,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     public void EveryTrack_LoopsWithoutAClick(int index)
     {
         var track = fixture.Tracks[index];
-        float[] s = track.Samples;
+        float[] s = track.ToFloats();
         int tenMs = track.SampleRate / 100;
         int twoMs = track.SampleRate / 500;
         float[] seam = [.. s[^tenMs..], .. s[..twoMs]];
@@ -168,9 +168,9 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
         var other = new GameAudioLibrary(GameAudioLibrary.DefaultSeed + 1);
         var tracksAgain = await again.PrepareAllTracks();
 
-        Assert.All(Library.Effects, c => Assert.Equal(c.Samples, again.GetEffect(c.Name).Samples));
-        Assert.All(fixture.Tracks.Zip(tracksAgain), pair => Assert.Equal(pair.First.Samples, pair.Second.Samples));
-        Assert.NotEqual(Library.Applause.Samples, other.Applause.Samples);
+        Assert.All(Library.Effects, c => Assert.Equal(c.Pcm, again.GetEffect(c.Name).Pcm));
+        Assert.All(fixture.Tracks.Zip(tracksAgain), pair => Assert.Equal(pair.First.Pcm, pair.Second.Pcm));
+        Assert.NotEqual(Library.Applause.Pcm, other.Applause.Pcm);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class SampleBufferTests
     private static SampleBuffer Constant(float value, int length = 1000)
     {
         var buffer = new SampleBuffer(1000, length);
-        Array.Fill(buffer.Samples, value);
+        buffer.Samples.Fill(value);
         return buffer;
     }
 
@@ -35,7 +35,7 @@ public class SampleBufferTests
 
         Assert.Equal(0.8f, buffer.Peak(), 5);
         Assert.Equal(-0.8f, buffer.Samples[3], 5);
-        Assert.All(silent.Samples, s => Assert.Equal(0f, s));
+        Assert.All(silent.Samples.ToArray(), s => Assert.Equal(0f, s));
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public class VoiceAndFilterTests
         var buffer = new SampleBuffer(Rate, 1.0);
         Voices.Play(buffer, 0, new Tone(timbres.Sine, hz, 1.0, new Envelope(0.001, 1, 1, 0.01), 1f));
 
-        Assert.Equal(hz, ClipMeasure.CrossingFrequency(buffer.Samples.AsSpan(0, Rate / 2), Rate), hz * 0.01);
+        Assert.Equal(hz, ClipMeasure.CrossingFrequency(buffer.Samples[..(Rate / 2)], Rate), hz * 0.01);
     }
 
     [Fact]
@@ -24,7 +24,7 @@ public class VoiceAndFilterTests
     {
         var buffer = new SampleBuffer(Rate, 1.0);
         Voices.Mode(buffer, 0, 1000, 1f, decay: 0.1);
-        var s = buffer.Samples.AsSpan();
+        var s = buffer.Samples;
 
         Assert.Equal(0f, s[0]);
         Assert.Equal(1000, ClipMeasure.CrossingFrequency(s[..(Rate / 10)], Rate), tolerance: 10.0);
@@ -58,7 +58,7 @@ public class VoiceAndFilterTests
         tone.Apply(filter);
 
         // Measured after the filter has settled.
-        Assert.InRange(ClipMeasure.Peak(tone.Samples.AsSpan(Rate / 4)), minGain, maxGain);
+        Assert.InRange(ClipMeasure.Peak(tone.Samples[(Rate / 4)..]), minGain, maxGain);
     }
 
     [Fact]

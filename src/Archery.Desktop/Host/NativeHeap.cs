@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+
+namespace Archery.Desktop.Host;
+
+/// <summary>
+/// Gives the C library's free heap memory back to the system. What the game's native parts (the software renderer,
+/// the sound stream, the database) free stays mapped in the C library's heaps, one per thread that allocated, until
+/// it is trimmed; a scene load frees much of it at once. Linux's C library only (elsewhere, or where it lacks the
+/// call, this does nothing); done on a worker thread, since it walks every heap.
+/// </summary>
+internal static partial class NativeHeap
+{
+    private static volatile bool _unavailable = !OperatingSystem.IsLinux();
+    private static int _queued;
+
+    /// <summary>Trims the heaps on a worker thread, unless a trim is already waiting.</summary>
+    public static void TrimSoon()
+    {
+        if (_unavailable || Interlocked.Exchange(ref _queued, 1) == 1) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            Volatile.Write(ref _queued, 0);
+            Trim();
+        }, null);
+    }
+
+    /// <summary>Trims the heaps now; false where it cannot be done.</summary>
+    public static bool Trim()
+    {
+        if (_unavailable) return false;
+        try
+        {
+            MallocTrim(0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _unavailable = true;
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+}
