@@ -30,12 +30,13 @@ public static class WindowBench
 
     private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs, double CpuMsPerFrame, double RssMb);
 
-    public static int Run(int frames)
+    public static int Run(int frames, string? only = null)
     {
         frames = Math.Min(frames, 2_000);
         var lines = new List<string>();
         foreach (var scene in Scenes)
         {
+            if (only is not null && scene != only) continue;
             var data = SceneSnapshot.PrepareData(scene);
             var snapshot = SceneSnapshot.Of(scene, data, Width, Height);
             var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
@@ -65,11 +66,12 @@ public static class WindowBench
     /// program per scene, multisampling on (the game's default), with the median of each, their difference and the
     /// median of the rounds' own differences.
     /// </summary>
-    public static int RunStartup(int rounds)
+    public static int RunStartup(int rounds, string? only = null)
     {
         var lines = new List<string>();
         foreach (var scene in Scenes)
         {
+            if (only is not null && scene != only) continue;
             var data = SceneSnapshot.PrepareData(scene);
             var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
             SceneSnapshot.Of(scene, data, Width, Height).Write(file);
