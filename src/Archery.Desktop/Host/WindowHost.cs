@@ -202,7 +202,10 @@ public static class WindowHost
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
-            long frames = 0, firstFrameEnd = 0;
+            // frames counts towards --frames and the figures: from the first frame, or once --settle's seconds
+            // of play have passed; drawn counts every frame.
+            long frames = 0, drawn = 0, firstFrameEnd = 0;
+            bool counting = options.SettleSeconds <= 0;
             double nextRssSample = 0;
             TimeSpan cpuAtWarmup = default;
             bool outputsWritten = true;
@@ -221,7 +224,9 @@ public static class WindowHost
                 long engineEnd = Stopwatch.GetTimestamp();
                 probe?.AfterEngineFrame(frameStart);
 
-                frames++;
+                drawn++;
+                if (!counting && drawn > 1 && Stopwatch.GetElapsedTime(firstFrameEnd, frameStart).TotalSeconds >= options.SettleSeconds) counting = true;
+                if (counting) frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
 
                 Raylib.BeginDrawing();
@@ -249,13 +254,10 @@ public static class WindowHost
                 Raylib.EndDrawing();
 
                 long frameEnd = Stopwatch.GetTimestamp();
+                if (drawn == 1) firstFrameEnd = frameEnd;
                 if (stats is not null)
                 {
-                    if (frames == 1)
-                    {
-                        stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
-                        firstFrameEnd = frameEnd;
-                    }
+                    if (drawn == 1) stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
                     // Resident memory every ten seconds, and at the last frame.
                     double seconds = Stopwatch.GetElapsedTime(firstFrameEnd, frameEnd).TotalSeconds;
                     if (seconds >= nextRssSample || engine.QuitRequested)
@@ -264,13 +266,14 @@ public static class WindowHost
                         nextRssSample = seconds + RssSampleSeconds;
                         if (engine.QuitRequested) stats.ManagedMb = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
                     }
-                    if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
+                    if (counting && frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
                     else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)
                     {
                         stats.CpuMsPerFrame = (ProcessCpuTime() - cpuAtWarmup).TotalMilliseconds / (frames - FrameStats.CpuWarmupFrames);
                     }
-                    stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
+                    if (counting)
+                        stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                            Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
                 }
             }
 
