@@ -48,6 +48,11 @@ public static class Program
                     return 2;
             }
         }
+        if (only is not null && !WindowBench.Measures(only))
+        {
+            Console.Error.WriteLine($"unknown scene '{only}' for --scene");
+            return 2;
+        }
         if (prepare is not null)
         {
             Console.WriteLine(SceneSnapshot.PrepareData(prepare));

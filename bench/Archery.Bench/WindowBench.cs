@@ -35,6 +35,9 @@ public static class WindowBench
 
     private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
 
+    /// <summary>Whether <paramref name="scene"/> is one of the scenes the window comparison measures.</summary>
+    public static bool Measures(string scene) => Scenes.Contains(scene);
+
     private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs, double CpuMsPerFrame, double RssMb);
 
     public static int Run(int frames, string? only = null)
