@@ -15,7 +15,7 @@ public class SettleWindowTests
             double Brightness(string? settle)
             {
                 var shot = Path.Combine(dir, (settle ?? "none") + ".png");
-                string[] args = ["--scene", "My_1V1_Mode", "--frames", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data-" + (settle ?? "none")), "--mute"];
+                string[] args = ["--scene", "My_1V1_Mode", "--frames", "1", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data-" + (settle ?? "none")), "--mute", "--seed", "3"];
                 if (settle is not null) args = [.. args, "--settle", settle];
                 var r = DesktopProgram.Run(args, window: true);
                 Assert.True(r.ExitCode == 0 && File.Exists(shot), $"exit {r.ExitCode}\n{r.StandardOutput}\n{r.StandardError}");
@@ -32,7 +32,8 @@ public class SettleWindowTests
 
             double first = Brightness(null), settled = Brightness("2.5");
             Assert.True(first < 20, $"the first frame is not the opening black (mean {first:0.0})");
-            Assert.True(settled > 60, $"after the settle the range is not shown (mean {settled:0.0})");
+            // Well below the darkest place seen (about 59 on average), well above the opening black (0).
+            Assert.True(settled > 35, $"after the settle the range is not shown (mean {settled:0.0})");
         }
         finally
         {
