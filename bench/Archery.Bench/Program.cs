@@ -15,7 +15,7 @@ public static class Program
         int frames = 10_000;
         bool window = false, memory = false, msaa = false, ladderOnly = false, startup = false, reloadOnly = false, audio = false, modeLoad = false;
         bool framesGiven = false;
-        string? bareLoop = null, memoryScene = null, carefulLoop = null, stats = null;
+        string? bareLoop = null, memoryScene = null, carefulLoop = null, stats = null, only = null, prepare = null;
         bool capped = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +32,10 @@ public static class Program
                 // The careful loop, likewise; --capped runs it at 60 frames a second with vsync.
                 case "--careful-loop" when i + 1 < args.Length: carefulLoop = args[++i]; break;
                 case "--capped": capped = true; break;
+                // --window and --startup for one scene only.
+                case "--scene" when i + 1 < args.Length: only = args[++i]; break;
+                // Makes the data folder the window comparison gives the desktop program for a scene, and prints its path.
+                case "--prepare-data" when i + 1 < args.Length: prepare = args[++i]; break;
                 case "--stats" when i + 1 < args.Length: stats = args[++i]; break;
                 case "--msaa": msaa = true; break;
                 case "--ladder": ladderOnly = true; break;
@@ -42,17 +46,27 @@ public static class Program
                 case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var f) && f > 0:
                     frames = f; framesGiven = true; i++; break;
                 case "--help":
-                    Console.WriteLine("usage: Archery.Bench [--frames N] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
+                    Console.WriteLine("usage: Archery.Bench [--frames N] [--scene NAME] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
+                    Console.Error.WriteLine($"unknown option '{args[i]}'\nusage: Archery.Bench [--frames N] [--scene NAME] [--window | --window-memory [SCENE] | --startup | --ladder | --reload | --audio | --mode-load]");
                     return 2;
             }
+        }
+        if (only is not null && !WindowBench.Measures(only))
+        {
+            Console.Error.WriteLine($"unknown scene '{only}' for --scene");
+            return 2;
+        }
+        if (prepare is not null)
+        {
+            Console.WriteLine(SceneSnapshot.PrepareData(prepare));
+            return 0;
         }
         if (ladderOnly) return LadderBench.Run() ? 0 : 1;
         if (modeLoad) return ModeLoadBench.Run();
         if (audio) return AudioBench.Run(framesGiven ? frames : 3_600);
-        if (startup) return WindowBench.RunStartup(15);
+        if (startup) return WindowBench.RunStartup(15, only);
         if (memory) return WindowBench.RunMemory(3, memoryScene);
         if (reloadOnly)
         {
@@ -61,7 +75,7 @@ public static class Program
         }
         if (carefulLoop is not null && stats is not null) return CarefulLoop.Run(carefulLoop, Math.Min(frames, 2_000), msaa, capped, stats);
         if (bareLoop is not null && stats is not null) return BareLoop.Run(bareLoop, Math.Min(frames, 2_000), msaa, stats);
-        return window ? WindowBench.Run(frames == 10_000 ? 400 : frames) : RunHeadless(frames);
+        return window ? WindowBench.Run(frames == 10_000 ? 400 : frames, only) : RunHeadless(frames);
     }
 
     private static int RunHeadless(int frames)

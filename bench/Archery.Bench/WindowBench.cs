@@ -11,7 +11,8 @@ namespace Archery.Bench;
 /// the careful loop (<see cref="CarefulLoop"/>: still geometry merged, culled), for the Sandbox and the four modes, with
 /// 4x multisampling off and on. Each comparison takes rounds of (bare loop, careful loop, desktop program) in turn,
 /// each a process of its own, so a machine that slows down meanwhile weighs on all; the medians of the rounds give the
-/// ratios, and the launch-to-first-frame times are compared in the same run. Then one 10 s run of the careful loop and
+/// ratios, and the launch-to-first-frame times are compared in the same run. The desktop program's frames are
+/// counted after <see cref="SettleSeconds"/> of play, in the steady state the loops draw. Then one 10 s run of the careful loop and
 /// of the desktop program each at 60 frames a second gives their CPU time per frame and resident memory. Needs a
 /// display (xvfb-run).
 /// </summary>
@@ -19,6 +20,12 @@ public static class WindowBench
 {
     private const int Width = 1280, Height = 720;
     private const int WarmupFrames = 60;
+
+    /// <summary>
+    /// Seconds the desktop program plays before its frames are counted, so that it is measured in the steady play
+    /// the loops draw: a mode's opening (the two-player mode's fade from black lasts 2 s) is not part of it.
+    /// </summary>
+    private const double SettleSeconds = 2.5;
 
     /// <summary>Rounds of (bare loop, desktop program) per comparison.</summary>
     private const int Rounds = 5;
@@ -28,14 +35,18 @@ public static class WindowBench
 
     private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
 
+    /// <summary>Whether <paramref name="scene"/> is one of the scenes the window comparison measures.</summary>
+    public static bool Measures(string scene) => Scenes.Contains(scene);
+
     private readonly record struct Timing(double MedianMs, double P95Ms, double LaunchMs, double CpuMsPerFrame, double RssMb);
 
-    public static int Run(int frames)
+    public static int Run(int frames, string? only = null)
     {
         frames = Math.Min(frames, 2_000);
         var lines = new List<string>();
         foreach (var scene in Scenes)
         {
+            if (only is not null && scene != only) continue;
             var data = SceneSnapshot.PrepareData(scene);
             var snapshot = SceneSnapshot.Of(scene, data, Width, Height);
             var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
@@ -65,11 +76,12 @@ public static class WindowBench
     /// program per scene, multisampling on (the game's default), with the median of each, their difference and the
     /// median of the rounds' own differences.
     /// </summary>
-    public static int RunStartup(int rounds)
+    public static int RunStartup(int rounds, string? only = null)
     {
         var lines = new List<string>();
         foreach (var scene in Scenes)
         {
+            if (only is not null && scene != only) continue;
             var data = SceneSnapshot.PrepareData(scene);
             var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
             SceneSnapshot.Of(scene, data, Width, Height).Write(file);
@@ -81,7 +93,7 @@ public static class WindowBench
                 {
                     var b = Child(BareArguments(file, 1, msaa: true));
                     var copy = SceneSnapshot.CopyData(data);
-                    var d = Child(DesktopArguments(scene, copy, 1, msaa: true));
+                    var d = Child(DesktopArguments(scene, copy, 1, msaa: true, settle: false));
                     try { Directory.Delete(copy, true); } catch (IOException) { }
                     if (b is null || d is null) return 1;
                     bare[r] = b.Value.LaunchMs;
@@ -221,9 +233,10 @@ public static class WindowBench
         return args;
     }
 
-    private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa, bool capped = false)
+    private static List<string> DesktopArguments(string scene, string data, int frames, bool msaa, bool capped = false, bool settle = true)
     {
         var args = new List<string> { Path.Combine(AppContext.BaseDirectory, "Archery.dll"), "--scene", scene, "--mute", "--no-ads", "--frames", (frames + WarmupFrames).ToString(CultureInfo.InvariantCulture), "--data-dir", data };
+        if (settle) args.AddRange(["--settle", SettleSeconds.ToString(CultureInfo.InvariantCulture)]);
         if (!capped) args.Add("--uncapped");
         if (!msaa) args.Add("--no-msaa"); // the game draws with 4x multisampling unless told not to
         return args;

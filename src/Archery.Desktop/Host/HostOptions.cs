@@ -17,6 +17,7 @@ public sealed class HostOptions
           --mute              play no sound (the silent audio backend)
           --uncapped          no vsync and no frame cap (benchmarking)
           --stats FILE        on exit, write frame-time figures to FILE as one JSON object
+          --settle SECONDS    play SECONDS before --frames and the figures of --stats start counting (benchmarking)
           --audio-probe FILE  click every half second and write how late the clicks sounded to FILE (JSON)
           --mode-load-probe FILE
                               add a line to FILE (JSON) each time a mode opens: from the frame that took the
@@ -59,6 +60,12 @@ public sealed class HostOptions
 
     /// <summary><c>--uncapped</c>: no vsync and no frame-rate cap.</summary>
     public bool Uncapped { get; private set; }
+
+    /// <summary>
+    /// <c>--settle</c>: seconds of play (from the end of the first frame) before <see cref="Frames"/> and the frame
+    /// figures of <c>--stats</c> start counting, so a benchmark measures steady play; 0 counts from the first frame.
+    /// </summary>
+    public double SettleSeconds { get; private set; }
 
     /// <summary><c>--stats</c>: where to write the frame-time figures on exit, or null.</summary>
     public string? StatsPath { get; private set; }
@@ -172,6 +179,7 @@ public sealed class HostOptions
                 case "--store-address":
                 case "--scene":
                 case "--frames":
+                case "--settle":
                 case "--seed":
                 case "--screenshot":
                 case "--stats":
@@ -252,6 +260,11 @@ public sealed class HostOptions
                     return Fail(out error, $"option --seed needs a whole number, not '{value}'");
                 Seed = seed;
                 break;
+            case "--settle":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var settle) || settle > MaxSettleSeconds)
+                    return Fail(out error, $"option --settle needs a number of seconds from 0 to {MaxSettleSeconds}, not '{value}'");
+                SettleSeconds = settle;
+                break;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
                     return Fail(out error, $"option --frames needs a whole number of at least 1, not '{value}'");
@@ -260,6 +273,9 @@ public sealed class HostOptions
         }
         return true;
     }
+
+    /// <summary>Longest <c>--settle</c>, in seconds.</summary>
+    public const double MaxSettleSeconds = 600;
 
     /// <summary>Largest pad script read, in bytes; a script of pad states is a few lines.</summary>
     public const int PadScriptMaxBytes = 1 << 20;

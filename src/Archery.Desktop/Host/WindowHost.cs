@@ -210,7 +210,10 @@ public static class WindowHost
             var fit = FrameFit.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             engine.Display.Resize(fit.FrameWidth, fit.FrameHeight);
 
-            long frames = 0, firstFrameEnd = 0;
+            // frames counts towards --frames and the figures: from the first frame, or once --settle's seconds
+            // of play have passed; drawn counts every frame.
+            long frames = 0, drawn = 0, firstFrameEnd = 0;
+            bool counting = options.SettleSeconds <= 0;
             double nextRssSample = 0;
             TimeSpan cpuAtWarmup = default;
             bool outputsWritten = true;
@@ -233,7 +236,9 @@ public static class WindowHost
                 probe?.AfterEngineFrame(frameStart);
                 loads?.AfterEngineFrame(began, engine.Scenes.Active, frameStart);
 
-                frames++;
+                drawn++;
+                if (!counting && drawn > 1 && Stopwatch.GetElapsedTime(firstFrameEnd, frameStart).TotalSeconds >= options.SettleSeconds) counting = true;
+                if (counting) frames++;
                 if (options.Frames is { } limit && frames >= limit) engine.Application.Quit();
                 // A scene switch frees the last scene's native memory (its textures' and meshes' copies, buffers), and
                 // the content made in the background frees its working buffers: once the new scene has drawn a few
@@ -241,9 +246,9 @@ public static class WindowHost
                 if (engine.Scenes.Active != shownScene)
                 {
                     shownScene = engine.Scenes.Active;
-                    trimAtFrame = frames + TrimAfterFrames;
+                    trimAtFrame = drawn + TrimAfterFrames;
                 }
-                if (frames == trimAtFrame || frames % TrimEveryFrames == 0) NativeHeap.TrimSoon();
+                if (drawn == trimAtFrame || drawn % TrimEveryFrames == 0) NativeHeap.TrimSoon();
 
                 Raylib.BeginDrawing();
                 if (engine.QuitRequested && options.LayoutReportPath is not null) canvasRenderer.Report = new LayoutReport();
@@ -276,13 +281,10 @@ public static class WindowHost
                     loads.AfterShown(frameEnd);
                     if (loads.Openings.Count > opened) outputsWritten &= AppendText(engine.Log, loads.LastLine(), loadsPath);
                 }
+                if (drawn == 1) firstFrameEnd = frameEnd;
                 if (stats is not null)
                 {
-                    if (frames == 1)
-                    {
-                        stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
-                        firstFrameEnd = frameEnd;
-                    }
+                    if (drawn == 1) stats.LaunchToFirstFrameMs = MillisecondsSinceProcessStart();
                     // Resident memory every ten seconds, and at the last frame.
                     double seconds = Stopwatch.GetElapsedTime(firstFrameEnd, frameEnd).TotalSeconds;
                     if (seconds >= nextRssSample || engine.QuitRequested)
@@ -297,13 +299,14 @@ public static class WindowHost
                             stats.GcCommittedMb = gc.TotalCommittedBytes / (1024.0 * 1024.0);
                         }
                     }
-                    if (frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
+                    if (counting && frames == FrameStats.CpuWarmupFrames) cpuAtWarmup = ProcessCpuTime();
                     else if (engine.QuitRequested && frames > FrameStats.CpuWarmupFrames)
                     {
                         stats.CpuMsPerFrame = (ProcessCpuTime() - cpuAtWarmup).TotalMilliseconds / (frames - FrameStats.CpuWarmupFrames);
                     }
-                    stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
-                        Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
+                    if (counting)
+                        stats.Record(Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalMilliseconds,
+                            Stopwatch.GetElapsedTime(engineStart, engineEnd).TotalMilliseconds);
                 }
             }
 

@@ -62,8 +62,8 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
     public float BaseSize => _font.BaseSize;
 
     /// <summary>
-    /// The CPU half of loading a face: finds the file (through <c>fc-match</c> for <paramref name="pattern"/>, or
-    /// <paramref name="knownPath"/>), rasterises its glyphs and packs them into an atlas image. Touches no GPU state,
+    /// The CPU half of loading a face: finds the file (<paramref name="knownPath"/>, or where <c>fc-match</c> finds
+    /// <paramref name="pattern"/>), rasterises its glyphs and packs them into an atlas image. Touches no GPU state,
     /// so it runs on any thread (the host starts it while the window opens); null when the face can't be had.
     /// </summary>
     public static PreparedFace? Prepare(string pattern, string knownPath)
@@ -202,6 +202,8 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
 
     private static string? FindFile(string pattern, string knownPath)
     {
+        // The usual place first: asking fontconfig starts a process, which the start of the game waits for.
+        if (File.Exists(knownPath)) return knownPath;
         try
         {
             var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
@@ -220,9 +222,9 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No fontconfig: try the known path.
+            // No fontconfig: no face.
         }
-        return File.Exists(knownPath) ? knownPath : null;
+        return null;
     }
 
     /// <summary>Starts preparing the regular and bold faces on worker threads (see <see cref="Prepare"/>).</summary>

@@ -122,6 +122,8 @@ public sealed unsafe class CanvasRenderer : IDisposable
         if (color.A <= 0f || image.FillAmount <= 0f) return;
         float w = rect.Width, h = rect.Height;
         var c = ToRaylib(color);
+        // Too faint to change a pixel: blending it over its whole area would cost as much as a visible one.
+        if (c.A == 0) return;
         if (image.Sprite is null && image.FillAmount >= 1f)
         {
             if (image.CornerRadius > 0f) Rounded(0, 0, w, h, image.CornerRadius, c);

@@ -23,7 +23,7 @@ public class HostOptionsTests
         string[] args =
         [
             "--data-dir", "/tmp/d", "--scene=Sandbox", "--frames", "120", "--screenshot=shots/a.png",
-            "--mute", "--uncapped", "--stats", "s.json", "--seed=42", "--help",
+            "--mute", "--uncapped", "--stats", "s.json", "--seed=42", "--settle", "2.5", "--help",
         ];
         Assert.True(HostOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("/tmp/d", o.DataDirectory);
@@ -32,6 +32,7 @@ public class HostOptionsTests
         Assert.Equal("shots/a.png", o.ScreenshotPath);
         Assert.Equal("s.json", o.StatsPath);
         Assert.Equal(42, o.Seed);
+        Assert.Equal(2.5, o.SettleSeconds);
         Assert.True(o.Mute && o.Uncapped && o.Help);
     }
 
@@ -57,6 +58,9 @@ public class HostOptionsTests
     [InlineData("--frames 1.5", "'1.5'")]
     [InlineData("--frames 99999999999", "'99999999999'")]
     [InlineData("--seed seven", "'seven'")]
+    [InlineData("--settle -1", "'-1'")]
+    [InlineData("--settle soon", "'soon'")]
+    [InlineData("--settle 601", "'601'")]
     [InlineData("--mute=yes", "takes no value")]
     [InlineData("--screenshot shot.jpg", "must end in .png")]
     [InlineData("--screenshot shots/", "needs a file name")]
@@ -149,7 +153,7 @@ public class HostOptionsTests
     [Fact]
     public void Usage_NamesEveryOption()
     {
-        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--seed", "--pad-script", "--help" })
+        foreach (var option in new[] { "--data-dir", "--scene", "--frames", "--screenshot", "--mute", "--uncapped", "--stats", "--settle", "--seed", "--pad-script", "--help" })
             Assert.Contains(option, HostOptions.Usage);
     }
 

@@ -244,12 +244,15 @@ public sealed class TwoPlayersSceneTests : IDisposable
     }
 
     [Fact]
-    public void TheFadeImage_StartsBlack_AndIsClearAfterAboutTwoSeconds()
+    public void TheFadeImage_StartsBlack_AndIsGoneAfterAboutTwoSeconds()
     {
         var duel = Load();
         Assert.True(duel.fade_img.Color.A > 0.9f);
-        _h.Frames(150);
-        Assert.True(duel.fade_img.Color.A < 0.1f, $"alpha {duel.fade_img.Color.A}");
+        _h.Frames(110);
+        Assert.InRange(duel.fade_img.Color.A, 0.01f, 0.9f);
+        // Not a last faint frame of black left over the whole screen.
+        _h.Frames(40);
+        Assert.Equal(0f, duel.fade_img.Color.A);
     }
 
     [Fact]

@@ -256,7 +256,12 @@ public sealed class Controller1V1 : SectorModeController, IArrowMode
         while (true)
         {
             alpha -= Clock.UnscaledFrameTime;
-            if (alpha < 0f) yield break;
+            if (alpha <= 0f)
+            {
+                // Gone for good: a last faint frame of black would stay over the whole screen.
+                fade_img.Color = Color.Black.WithAlpha(0f);
+                yield break;
+            }
             fade_img.Color = Color.Black.WithAlpha(Math.Min(alpha, 1f));
             yield return Wait.Frame;
         }
