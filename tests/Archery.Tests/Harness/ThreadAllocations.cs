@@ -24,4 +24,15 @@ internal static class ThreadAllocations
         }
         return least;
     }
+
+    /// <summary>
+    /// The least count of several undisturbed windows: an allocation the work makes each time shows in every window,
+    /// while the runtime's own one-off work (recompiling a hot method, under load especially) lands in one at most.
+    /// </summary>
+    public static long LeastOf(int windows, Action work)
+    {
+        long least = long.MaxValue;
+        for (int w = 0; w < windows; w++) least = Math.Min(least, During(work));
+        return least;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Archery.Desktop.Host;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Desktop.Host;
 
@@ -63,20 +64,22 @@ public class FrameStatsTests
     [Fact]
     public void AnyNumberOfFrames_IsKeptInTheSameMemory_AndEveryFrameCounts()
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var stats = new FrameStats();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        FrameStats stats = null!;
+        long made = ThreadAllocations.During(() => stats = new FrameStats());
         Assert.True(made < 4 << 20, $"made with {made} bytes");
 
         // A first run on another instance lets the runtime finish compiling the loop, which allocates on this thread.
         RecordMany(new FrameStats(), 3_000_000);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        RecordMany(stats, 3_000_000);
-        stats.Record(1000, 1);
-        stats.Record(120_000, 1);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        int windows = 0;
+        Assert.Equal(0, ThreadAllocations.During(() =>
+        {
+            windows++;
+            RecordMany(stats, 3_000_000);
+            stats.Record(1000, 1);
+            stats.Record(120_000, 1);
+        }));
 
-        Assert.Equal(3_000_002, stats.Frames);
+        Assert.Equal(3_000_002L * windows, stats.Frames);
         Assert.Equal(16.667, stats.FramePercentile(99), 9);
         Assert.Equal(2.5, stats.EnginePercentile(50), 9);
         // Past the microsecond range whole milliseconds, past the millisecond range the longest frame.

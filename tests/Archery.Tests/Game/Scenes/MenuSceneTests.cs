@@ -514,9 +514,6 @@ public class MenuSceneTests
     {
         using var h = LoadMenu();
         h.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(300);
-        long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300;
-        Assert.Equal(0, perFrame);
+        Assert.Equal(0, ThreadAllocations.During(() => h.Frames(300)));
     }
 }

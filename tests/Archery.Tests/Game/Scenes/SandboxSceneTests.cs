@@ -98,22 +98,22 @@ public class SandboxSceneTests
     public void Reports_OfDropsAndZonePasses_AllocateNothing()
     {
         using var f = Load();
-        // The least of three windows: a per-drop allocation shows in each, the runtime's one-off work in one at most.
-        long least = long.MaxValue;
-        for (int w = 0; w < 4; w++)
+        int windows = 0;
+        void SixDrops()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            windows++;
             for (int drop = 0; drop < 6; drop++)
             {
                 f.Controller.Drop();
                 f.H.Frames(60);
             }
-            if (w > 0) least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, least);
-        Assert.Equal(25, f.Controller.Drops);
-        Assert.True(f.Zone.Passes > 12, $"the ball passed the zone {f.Zone.Passes} times");
-        Assert.Equal($"Drops: 25    Height: 5.0 m\nZone passes: {f.Zone.Passes}", f.Status.Value);
+        SixDrops(); // the runtime's first compilation of the paths lands here
+        Assert.Equal(0, ThreadAllocations.LeastOf(3, SixDrops));
+        int drops = 1 + 6 * windows;
+        Assert.Equal(drops, f.Controller.Drops);
+        Assert.True(f.Zone.Passes > drops / 2, $"the ball passed the zone {f.Zone.Passes} times");
+        Assert.Equal($"Drops: {drops}    Height: 5.0 m\nZone passes: {f.Zone.Passes}", f.Status.Value);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Archery.Game.Scripts;
+using Archery.Tests.Harness;
 using static Archery.Tests.Game.Scripts.RecordBytes;
 
 namespace Archery.Tests.Game.Scripts;
@@ -107,9 +108,8 @@ public class RecordsFileTests
         // A prefix claiming int.MaxValue bytes, followed by the rest of the file.
         var bytes = Splice(Encode(Known()), prefixOffset, 1, Hex("FF FF FF FF 07"));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var e = Assert.Throws<InvalidDataException>(() => Decode(bytes));
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        InvalidDataException e = null!;
+        long allocated = ThreadAllocations.During(() => e = Assert.Throws<InvalidDataException>(() => Decode(bytes)));
 
         Assert.StartsWith("The records file", e.Message);
         Assert.True(allocated < 64 * 1024, $"allocated {allocated} bytes");

@@ -104,9 +104,7 @@ public sealed class HouseAdLayerTests
         policy.ShowBanner(AdPosition.Bottom, AdSize.Banner);
         Assert.True(policy.ShowRewarded(() => { }));
         h.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Frames(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = ThreadAllocations.During(() => h.Frames(120));
         Assert.True(layer.progressBar.IsActiveSelf);
         Assert.Equal(0, allocated);
     }

@@ -272,9 +272,7 @@ public sealed class AudioSourceTests : IDisposable
         }
         Play600Frames(); // fills the voice pools and compiles the paths
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Play600Frames();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(Play600Frames));
     }
 
     [Fact]

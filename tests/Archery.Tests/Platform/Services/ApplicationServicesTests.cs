@@ -133,13 +133,14 @@ public sealed class ApplicationServicesTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref checks) > 0, TimeSpan.FromSeconds(5)));
         _ = app.IsInternetReachable;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 2000; i++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            _ = app.IsInternetReachable;
-            if (i % 100 == 0) Thread.Sleep(1); // lets the queued check finish, so the next read queues another
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 2000; i++)
+            {
+                _ = app.IsInternetReachable;
+                if (i % 100 == 0) Thread.Sleep(1); // lets the queued check finish, so the next read queues another
+            }
+        });
 
         Assert.True(Volatile.Read(ref checks) > 3, $"only {checks} checks ran");
         Assert.Equal(0, allocated);

@@ -1,4 +1,5 @@
 using Archery.Platform.Services;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Platform.Services;
 
@@ -15,9 +16,10 @@ public class SharedResourcesTests
         Func<Thing> again = () => { made++; return new Thing(); };
         for (int i = 0; i < 10; i++) Assert.Same(first, resources.GetOrCreate(again));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000; i++) resources.GetOrCreate(again);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() =>
+        {
+            for (int i = 0; i < 1_000; i++) resources.GetOrCreate(again);
+        }));
         Assert.Equal(1, made);
         Assert.Same(first, resources.Find<Thing>());
     }

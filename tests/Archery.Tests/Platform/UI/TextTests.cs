@@ -1,4 +1,5 @@
 using Archery.Platform.UI;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Platform.UI;
 
@@ -49,8 +50,9 @@ public class TextTests
             text.SetCharacters(buffer.AsSpan(0, written));
         }
         for (int i = 0; i < 100; i++) Show(1_000_000 + i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000; i++) Show(1_000_000 + i * 7);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() =>
+        {
+            for (int i = 0; i < 1_000; i++) Show(1_000_000 + i * 7);
+        }));
     }
 }

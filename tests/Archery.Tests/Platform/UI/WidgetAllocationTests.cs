@@ -30,19 +30,10 @@ public class WidgetAllocationTests
         var widgets = h.Engine.Widgets;
         var input = h.Engine.Input;
 
-        // The least of three windows: a real per-frame allocation shows in every window, while the runtime's own
-        // one-off work (recompiling a hot method under load) can land in one of them.
         long Measure(Action frame)
         {
             for (int i = 0; i < 200; i++) frame();
-            long least = long.MaxValue;
-            for (int w = 0; w < 3; w++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < 300; i++) frame();
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            return least;
+            return ThreadAllocations.LeastOf(3, () => { for (int i = 0; i < 300; i++) frame(); });
         }
 
         int n = 0;
