@@ -79,6 +79,41 @@ public static class WindowBench
     public static int RunStartup(int rounds, string? only = null)
     {
         var lines = new List<string>();
+        return EachScene(only, lines, (scene, data, file) =>
+        {
+            var bare = new double[rounds];
+            var desktop = new double[rounds];
+            for (int r = 0; r < rounds; r++)
+            {
+                var b = Child(BareArguments(file, 1, msaa: true));
+                var copy = SceneSnapshot.CopyData(data);
+                var d = Child(DesktopArguments(scene, copy, 1, msaa: true, settle: false));
+                try { Directory.Delete(copy, true); } catch (IOException) { }
+                if (b is null || d is null) return false;
+                bare[r] = b.Value.LaunchMs;
+                desktop[r] = d.Value.LaunchMs;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{scene}, start-up round {r + 1}: first frame bare {b.Value.LaunchMs:0} ms, desktop {d.Value.LaunchMs:0} ms (+{d.Value.LaunchMs - b.Value.LaunchMs:0})"));
+            }
+            double bl = Median(bare), dl = Median(desktop);
+            // The machine's load drifts between rounds; each round's own difference, a median of those, drifts less.
+            var differences = new double[rounds];
+            for (int r = 0; r < rounds; r++) differences[r] = desktop[r] - bare[r];
+            double dd = Median(differences);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{scene}: launch to first frame, median of {rounds} rounds: bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0}); median of the rounds' differences +{dd:0} ms"));
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"{{\"scene\":\"{scene}\",\"startup\":true,\"rounds\":{rounds},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0},\"median_round_difference_ms\":{dd:0}}}"));
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> for each scene (or the one named) with its prepared data folder and its
+    /// snapshot written to a file, both removed after; then prints <paramref name="lines"/>. 1 when a run failed.
+    /// </summary>
+    private static int EachScene(string? only, List<string> lines, Func<string, string, string, bool> measure)
+    {
         foreach (var scene in Scenes)
         {
             if (only is not null && scene != only) continue;
@@ -87,29 +122,7 @@ public static class WindowBench
             SceneSnapshot.Of(scene, data, Width, Height).Write(file);
             try
             {
-                var bare = new double[rounds];
-                var desktop = new double[rounds];
-                for (int r = 0; r < rounds; r++)
-                {
-                    var b = Child(BareArguments(file, 1, msaa: true));
-                    var copy = SceneSnapshot.CopyData(data);
-                    var d = Child(DesktopArguments(scene, copy, 1, msaa: true, settle: false));
-                    try { Directory.Delete(copy, true); } catch (IOException) { }
-                    if (b is null || d is null) return 1;
-                    bare[r] = b.Value.LaunchMs;
-                    desktop[r] = d.Value.LaunchMs;
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{scene}, start-up round {r + 1}: first frame bare {b.Value.LaunchMs:0} ms, desktop {d.Value.LaunchMs:0} ms (+{d.Value.LaunchMs - b.Value.LaunchMs:0})"));
-                }
-                double bl = Median(bare), dl = Median(desktop);
-                // The machine's load drifts between rounds; each round's own difference, a median of those, drifts less.
-                var differences = new double[rounds];
-                for (int r = 0; r < rounds; r++) differences[r] = desktop[r] - bare[r];
-                double dd = Median(differences);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{scene}: launch to first frame, median of {rounds} rounds: bare {bl:0} ms, desktop {dl:0} ms (+{dl - bl:0}); median of the rounds' differences +{dd:0} ms"));
-                lines.Add(string.Create(CultureInfo.InvariantCulture,
-                    $"{{\"scene\":\"{scene}\",\"startup\":true,\"rounds\":{rounds},\"bare_launch_to_first_frame_ms\":{bl:0},\"launch_to_first_frame_ms\":{dl:0},\"median_round_difference_ms\":{dd:0}}}"));
+                if (!measure(scene, data, file)) return 1;
             }
             finally
             {
@@ -129,43 +142,30 @@ public static class WindowBench
     public static int RunMemory(int rounds, string? only)
     {
         var lines = new List<string>();
-        foreach (var scene in Scenes)
+        return EachScene(only, lines, (scene, data, file) =>
         {
-            if (only is not null && scene != only) continue;
-            var data = SceneSnapshot.PrepareData(scene);
-            var file = Path.Combine(Path.GetTempPath(), $"archery-bench-scene-{Environment.ProcessId}.bin");
-            SceneSnapshot.Of(scene, data, Width, Height).Write(file);
-            try
+            foreach (var msaa in new[] { false, true })
             {
-                foreach (var msaa in new[] { false, true })
+                var careful = new double[rounds];
+                var desktop = new double[rounds];
+                for (int r = 0; r < rounds; r++)
                 {
-                    var careful = new double[rounds];
-                    var desktop = new double[rounds];
-                    for (int r = 0; r < rounds; r++)
-                    {
-                        var c = Child(CarefulArguments(file, CappedFrames, msaa, capped: true));
-                        var copy = SceneSnapshot.CopyData(data);
-                        var d = Child(DesktopArguments(scene, copy, CappedFrames, msaa, capped: true));
-                        try { Directory.Delete(copy, true); } catch (IOException) { }
-                        if (c is null || d is null) return 1;
-                        careful[r] = c.Value.RssMb;
-                        desktop[r] = d.Value.RssMb;
-                    }
-                    double cm = Median(careful), dm = Median(desktop);
-                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"{scene}, MSAA {(msaa ? "4x" : "off")}: resident after 10 s capped, median of {rounds}: desktop {dm:0.0} MB, careful loop {cm:0.0} MB, ratio {dm / cm:0.00}"));
-                    lines.Add(string.Create(CultureInfo.InvariantCulture,
-                        $"{{\"scene\":\"{scene}\",\"memory\":true,\"msaa\":{(msaa ? 4 : 0)},\"rounds\":{rounds},\"rss_mb\":{dm:0.0},\"careful_rss_mb\":{cm:0.0},\"rss_ratio\":{dm / cm:0.00}}}"));
+                    var c = Child(CarefulArguments(file, CappedFrames, msaa, capped: true));
+                    var copy = SceneSnapshot.CopyData(data);
+                    var d = Child(DesktopArguments(scene, copy, CappedFrames, msaa, capped: true));
+                    try { Directory.Delete(copy, true); } catch (IOException) { }
+                    if (c is null || d is null) return false;
+                    careful[r] = c.Value.RssMb;
+                    desktop[r] = d.Value.RssMb;
                 }
+                double cm = Median(careful), dm = Median(desktop);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{scene}, MSAA {(msaa ? "4x" : "off")}: resident after 10 s capped, median of {rounds}: desktop {dm:0.0} MB, careful loop {cm:0.0} MB, ratio {dm / cm:0.00}"));
+                lines.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\"scene\":\"{scene}\",\"memory\":true,\"msaa\":{(msaa ? 4 : 0)},\"rounds\":{rounds},\"rss_mb\":{dm:0.0},\"careful_rss_mb\":{cm:0.0},\"rss_ratio\":{dm / cm:0.00}}}"));
             }
-            finally
-            {
-                File.Delete(file);
-                try { Directory.Delete(data, true); } catch (IOException) { }
-            }
-        }
-        foreach (var l in lines) Console.WriteLine(l);
-        return 0;
+            return true;
+        });
     }
 
     private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
