@@ -39,14 +39,12 @@ internal sealed class Reverb
     public void Process(SampleBuffer buffer, float wet)
     {
         Span<float> s = buffer.Samples;
-        int c0 = _combLengths[0], c1 = _combLengths[1], c2 = _combLengths[2], c3 = _combLengths[3];
-        var line0 = new float[c0];
-        var line1 = new float[c1];
-        var line2 = new float[c2];
-        var line3 = new float[c3];
-        int a0 = _allPassLengths[0], a1 = _allPassLengths[1];
-        var pass0 = new float[a0];
-        var pass1 = new float[a1];
+        var line0 = new float[_combLengths[0]];
+        var line1 = new float[_combLengths[1]];
+        var line2 = new float[_combLengths[2]];
+        var line3 = new float[_combLengths[3]];
+        var pass0 = new float[_allPassLengths[0]];
+        var pass1 = new float[_allPassLengths[1]];
         float low0 = 0f, low1 = 0f, low2 = 0f, low3 = 0f;
         int i0 = 0, i1 = 0, i2 = 0, i3 = 0, j0 = 0, j1 = 0;
         float keep = 1f - _damping;
@@ -54,46 +52,38 @@ internal sealed class Reverb
         {
             float input = s[n] * CombInputGain;
 
-            // Four damped combs in parallel, summed in this order.
-            float d = line0[i0];
-            low0 = d * keep + low0 * _damping;
-            line0[i0] = input + low0 * _feedback;
-            float tail = 0f + d;
-            if (++i0 == c0) i0 = 0;
-
-            d = line1[i1];
-            low1 = d * keep + low1 * _damping;
-            line1[i1] = input + low1 * _feedback;
-            tail += d;
-            if (++i1 == c1) i1 = 0;
-
-            d = line2[i2];
-            low2 = d * keep + low2 * _damping;
-            line2[i2] = input + low2 * _feedback;
-            tail += d;
-            if (++i2 == c2) i2 = 0;
-
-            d = line3[i3];
-            low3 = d * keep + low3 * _damping;
-            line3[i3] = input + low3 * _feedback;
-            tail += d;
-            if (++i3 == c3) i3 = 0;
-
-            // Then the two all-pass diffusers in series.
-            d = pass0[j0];
-            float output = d - AllPassGain * tail;
-            pass0[j0] = tail + AllPassGain * output;
-            tail = output;
-            if (++j0 == a0) j0 = 0;
-
-            d = pass1[j1];
-            output = d - AllPassGain * tail;
-            pass1[j1] = tail + AllPassGain * output;
-            tail = output;
-            if (++j1 == a1) j1 = 0;
+            // Four damped combs in parallel, summed in this order, then the two all-pass diffusers in series.
+            float tail = 0f + Comb(line0, ref i0, ref low0, input, keep);
+            tail += Comb(line1, ref i1, ref low1, input, keep);
+            tail += Comb(line2, ref i2, ref low2, input, keep);
+            tail += Comb(line3, ref i3, ref low3, input, keep);
+            tail = AllPass(pass0, ref j0, tail);
+            tail = AllPass(pass1, ref j1, tail);
 
             s[n] += tail * wet;
         }
+    }
+
+    // One damped comb: gives the delayed sample and feeds the input plus the low-passed echo back into the line.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Comb(float[] line, ref int at, ref float low, float input, float keep)
+    {
+        float d = line[at];
+        low = d * keep + low * _damping;
+        line[at] = input + low * _feedback;
+        if (++at == line.Length) at = 0;
+        return d;
+    }
+
+    // One all-pass diffuser.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float AllPass(float[] line, ref int at, float input)
+    {
+        float d = line[at];
+        float output = d - AllPassGain * input;
+        line[at] = input + AllPassGain * output;
+        if (++at == line.Length) at = 0;
+        return output;
     }
 
     private static int[] Lengths(ReadOnlySpan<double> seconds, int sampleRate)
