@@ -12,7 +12,7 @@ namespace Archery.Bench;
 /// 4x multisampling off and on. Each comparison takes rounds of (bare loop, careful loop, desktop program) in turn,
 /// each a process of its own, so a machine that slows down meanwhile weighs on all; the medians of the rounds give the
 /// ratios, and the launch-to-first-frame times are compared in the same run. The desktop program's frames are
-/// counted after <see cref="SettleSeconds"/> of play, in the steady state the loops draw. Then one 10 s run of the careful loop and
+/// counted after <see cref="SettleSeconds"/> of play, in the steady state the loops draw. Then one 30 s run of the careful loop and
 /// of the desktop program each at 60 frames a second gives their CPU time per frame and resident memory. Needs a
 /// display (xvfb-run).
 /// </summary>
@@ -30,8 +30,12 @@ public static class WindowBench
     /// <summary>Rounds of (bare loop, desktop program) per comparison.</summary>
     private const int Rounds = 5;
 
-    /// <summary>Frames of the capped runs that measure CPU time and memory (10 s at 60 a second).</summary>
-    private const int CappedFrames = 600;
+    /// <summary>
+    /// Frames of the capped runs that measure CPU time and memory: 30 s at 60 a second, since resident memory is
+    /// compared after 30 s in a scene (what start-up made and left, its worker threads, what the first frames drew
+    /// before still meshes were merged, has then been given back).
+    /// </summary>
+    private const int CappedFrames = 1800;
 
     private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
 
@@ -135,7 +139,7 @@ public static class WindowBench
     }
 
     /// <summary>
-    /// Resident memory only: for each scene (or the one named), multisampling off and 4x, one capped 10 s run of the
+    /// Resident memory only: for each scene (or the one named), multisampling off and 4x, one capped 30 s run of the
     /// careful loop and of the desktop program in turn, <paramref name="rounds"/> times, with the median of each and
     /// their ratio. The quick way to see what a change does to memory without the frame-time rounds.
     /// </summary>
@@ -160,7 +164,7 @@ public static class WindowBench
                 }
                 double cm = Median(careful), dm = Median(desktop);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{scene}, MSAA {(msaa ? "4x" : "off")}: resident after 10 s capped, median of {rounds}: desktop {dm:0.0} MB, careful loop {cm:0.0} MB, ratio {dm / cm:0.00}"));
+                    $"{scene}, MSAA {(msaa ? "4x" : "off")}: resident after 30 s capped, median of {rounds}: desktop {dm:0.0} MB, careful loop {cm:0.0} MB, ratio {dm / cm:0.00}"));
                 lines.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{{\"scene\":\"{scene}\",\"memory\":true,\"msaa\":{(msaa ? 4 : 0)},\"rounds\":{rounds},\"rss_mb\":{dm:0.0},\"careful_rss_mb\":{cm:0.0},\"rss_ratio\":{dm / cm:0.00}}}"));
             }
@@ -192,7 +196,7 @@ public static class WindowBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{label}, round {r + 1}: bare loop {b.Value.MedianMs:0.000} ms (p95 {b.Value.P95Ms:0.000}), careful loop {c.Value.MedianMs:0.000} ms (p95 {c.Value.P95Ms:0.000}), desktop program {d.Value.MedianMs:0.000} ms (p95 {d.Value.P95Ms:0.000}); first frame {b.Value.LaunchMs:0} / {d.Value.LaunchMs:0} ms"));
         }
-        // CPU time and memory at the game's own pace: one capped run of each, 10 s.
+        // CPU time and memory at the game's own pace: one capped run of each, 30 s.
         var cc = Child(CarefulArguments(snapshotFile, CappedFrames, msaa, capped: true));
         var cappedCopy = SceneSnapshot.CopyData(data);
         var dc = Child(DesktopArguments(scene, cappedCopy, CappedFrames, msaa, capped: true));

@@ -110,6 +110,8 @@ internal sealed unsafe class BatchMesh : IDisposable
         Centre = (min + max) * 0.5f;
         Radius = ((max - min) * 0.5f).Length();
         Raylib.UploadMesh(ref _mesh, false);
+        // A batch is made again rather than changed, so its vertex arrays are not needed after the upload.
+        GpuMesh.FreeArrays(ref _mesh);
     }
 
     private void Release()

@@ -87,6 +87,12 @@ internal sealed unsafe class CanvasFont : IGlyphMetrics, IDisposable
             if (atlas.Data is not null) Raylib.UnloadImage(atlas);
             return null;
         }
+        // Each glyph's own picture is in the atlas now; only its placement and advance are read from here on.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         atlas = CoverageOnly(atlas);
         // Mipmaps are made here on the CPU too, so the main thread only uploads the finished levels.
         Raylib.ImageMipmaps(ref atlas);

@@ -2,10 +2,15 @@ using Raylib_cs;
 
 namespace Archery.Desktop.Rendering;
 
-/// <summary>A <see cref="Mesh"/> uploaded to the GPU, refreshed when its version changes.</summary>
+/// <summary>
+/// A <see cref="Mesh"/> uploaded to the GPU, refreshed when its version changes. The vertex arrays the upload is
+/// written from are freed once it is done (the source keeps the geometry, the driver its own copy); a mesh that has
+/// changed once keeps them, since it is written again in place.
+/// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
     private Raylib_cs.Mesh _mesh;
+    private bool _changes;
 
     public GpuMesh(Archery.Platform.Rendering.Mesh source)
     {
@@ -34,8 +39,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Refresh()
     {
         if (Version == Source.Version) return;
+        _changes = true;
         if (!IsEmpty && _mesh.VertexCount == Source.VertexCount && _mesh.TriangleCount == Source.TriangleCount)
         {
+            if (_mesh.Vertices is null) AllocateVertexArrays();
             Fill();
             Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, _mesh.VertexCount * 12, 0);
             Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, _mesh.VertexCount * 12, 0);
@@ -55,12 +62,32 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (Source.VertexCount == 0 || Source.TriangleCount == 0) return;
         _mesh.VertexCount = Source.VertexCount;
         _mesh.TriangleCount = Source.TriangleCount;
-        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(Source.VertexCount * 12));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(Source.VertexCount * 12));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(Source.VertexCount * 4));
-        _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(Source.TriangleCount * 6));
+        AllocateVertexArrays();
+        _mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(_mesh.TriangleCount * 6));
         Fill();
         Raylib.UploadMesh(ref _mesh, false);
+        if (!_changes) FreeArrays(ref _mesh);
+    }
+
+    private void AllocateVertexArrays()
+    {
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(_mesh.VertexCount * 12));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(_mesh.VertexCount * 12));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(_mesh.VertexCount * 4));
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays of an uploaded mesh; its GPU buffers stay, and unloading it later frees those. The
+    /// index array stays: the library draws a mesh by its indices only while that array is there.
+    /// </summary>
+    public static void FreeArrays(ref Raylib_cs.Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.Colors = null;
     }
 
     private void Fill()
@@ -89,7 +116,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void Release()
     {
-        // Frees the GPU buffers and the vertex arrays allocated with MemAlloc.
+        // Frees the GPU buffers and the vertex arrays allocated with MemAlloc, if they are still there.
         if (!IsEmpty) Raylib.UnloadMesh(_mesh);
         _mesh = default;
     }

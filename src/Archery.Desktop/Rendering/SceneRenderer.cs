@@ -20,7 +20,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     // OpenGL's cull-face modes as rlgl numbers them.
     private const int CullFront = 0, CullBack = 1;
     private const uint GlDepthBufferBit = 0x100;
-    private const int EvictAfterFrames = 600;
+    // A mesh not drawn for three seconds is let go: those of an unloaded scene, and those of still objects, which
+    // are drawn from their batch once it is made (their own upload would otherwise double the geometry held).
+    // Checked once a second.
+    private const int EvictAfterFrames = 180, EvictEveryFrames = 60;
 
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.5f));
     private static readonly Vector3 LightColor = new(0.65f, 0.65f, 0.62f);
@@ -102,7 +105,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_cameraOrder.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         for (int i = 0; i < _cameraOrder.Count; i++) DrawCamera(_cameraOrder[i], registry, batcher);
         _cameraOrder.Clear();
-        if (_frame % EvictAfterFrames == 0) Evict();
+        if (_frame % EvictEveryFrames == 0) Evict();
     }
 
     private void DrawCamera(Archery.Platform.Rendering.Camera camera, RenderRegistry registry, StaticBatcher? batcher)
