@@ -6,12 +6,18 @@ namespace Archery.Platform.Rendering;
 /// Collects vertices and triangles into a <see cref="Mesh"/>. Triangles are wound to face along their vertices'
 /// normals whatever order the corners are given in, so generated shapes cull correctly.
 /// </summary>
+/// <remarks>
+/// What is collected is kept in small blocks rather than in arrays that double as they fill: a large mesh's doubling
+/// arrays would each be big enough for the large-object heap, which is only swept by a full collection and never
+/// compacted by default, so every step of their growth stayed there as a hole for the rest of the run. The blocks are
+/// ordinary small objects, and only the mesh's own arrays, made at their final size, are large.
+/// </remarks>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    private readonly Blocks<Vector3> _positions = new();
+    private readonly Blocks<Vector3> _normals = new();
+    private readonly Blocks<Color> _colors = new();
+    private readonly Blocks<int> _indices = new();
     private bool _coloured;
 
     /// <summary>Colour given to vertices added without one.</summary>
@@ -73,4 +79,41 @@ public sealed class MeshBuilder
     /// <summary>Builds the mesh; per-vertex colours are kept only when some vertex is not white.</summary>
     public Mesh ToMesh(string name, bool doubleSided = false)
         => new(name, _positions.ToArray(), _normals.ToArray(), _indices.ToArray(), _coloured ? _colors.ToArray() : null) { DoubleSided = doubleSided };
+
+    /// <summary>A growing list held in blocks of <see cref="BlockLength"/> items (each a small object).</summary>
+    private sealed class Blocks<T>
+        where T : struct
+    {
+        private const int Shift = 11;
+        public const int BlockLength = 1 << Shift;
+        private const int Mask = BlockLength - 1;
+
+        private readonly List<T[]> _blocks = new();
+
+        public int Count { get; private set; }
+
+        public T this[int index]
+        {
+            get
+            {
+                ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+                return _blocks[index >> Shift][index & Mask];
+            }
+        }
+
+        public void Add(T item)
+        {
+            if ((Count & Mask) == 0) _blocks.Add(new T[BlockLength]);
+            _blocks[Count >> Shift][Count & Mask] = item;
+            Count++;
+        }
+
+        public T[] ToArray()
+        {
+            var all = new T[Count];
+            for (int b = 0, at = 0; at < Count; b++, at += BlockLength)
+                _blocks[b].AsSpan(0, Math.Min(BlockLength, Count - at)).CopyTo(all.AsSpan(at));
+            return all;
+        }
+    }
 }

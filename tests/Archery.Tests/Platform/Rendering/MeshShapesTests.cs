@@ -1,5 +1,6 @@
 using System.Numerics;
 using Archery.Platform.Rendering;
+using Archery.Tests.Harness;
 
 namespace Archery.Tests.Platform.Rendering;
 
@@ -75,6 +76,46 @@ public class MeshShapesTests
         Assert.NotNull(mesh.Colors);
         Assert.Equal(Color.Red, mesh.Colors![0]);
         Assert.Equal(Color.White, mesh.Colors[^1]);
+    }
+
+    [Fact]
+    public void Builder_OfALargeMesh_KeepsEveryVertexInOrder_AndMakesNoGarbageBeyondItsOwnArrays()
+    {
+        // A grid of 7 x 2048 vertices: large enough for the large-object heap, where the growth of doubling arrays
+        // would stay as holes; what the builder holds while collecting may be about the mesh again, not twice that.
+        const int Columns = 112, Rows = 128;
+        Mesh mesh = null!;
+        var built = () =>
+        {
+            var b = new MeshBuilder();
+            for (int r = 0; r < Rows; r++)
+            for (int c = 0; c < Columns; c++)
+                b.AddVertex(new Vector3(c, 0, r), Vector3.UnitY * 2, new Color(c / 255f, r / 255f, 0, 1));
+            for (int r = 0; r + 1 < Rows; r++)
+            for (int c = 0; c + 1 < Columns; c++)
+            {
+                int i = r * Columns + c;
+                b.AddQuad(i, i + 1, i + Columns + 1, i + Columns);
+            }
+            Assert.Equal(new Vector3(5, 0, 100), b.PositionAt(100 * Columns + 5));
+            Assert.Throws<ArgumentOutOfRangeException>(() => b.PositionAt(Rows * Columns));
+            mesh = b.ToMesh("Grid");
+        };
+        long allocated = ThreadAllocations.During(built, tries: 3);
+
+        Assert.Equal(Rows * Columns, mesh.VertexCount);
+        for (int i = 0; i < mesh.VertexCount; i += 997)
+        {
+            Assert.Equal(new Vector3(i % Columns, 0, i / Columns), mesh.Positions[i]);
+            Assert.Equal(Vector3.UnitY, mesh.Normals[i]);
+            Assert.Equal(new Color(i % Columns / 255f, i / Columns / 255f, 0, 1), mesh.Colors![i]);
+        }
+        Assert.Equal(6 * (Rows - 1) * (Columns - 1), mesh.Indices.Length);
+        Assert.Equal(Rows * Columns - 1, mesh.Indices.Max());
+        AssertWoundAlongNormals(mesh);
+
+        long arrays = mesh.VertexCount * (12L + 12 + 16) + mesh.Indices.Length * 4L;
+        Assert.True(allocated < arrays * 5 / 2, $"building allocated {allocated:N0} bytes for {arrays:N0} bytes of mesh");
     }
 
     [Fact]
