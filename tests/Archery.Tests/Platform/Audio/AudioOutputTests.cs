@@ -33,9 +33,11 @@ public sealed class AudioOutputTests : IDisposable
         private readonly SilentAudioOutput _timing = new();
         public readonly Dictionary<int, float> Volume = new(), Pitch = new();
         public int Uploads;
+        public readonly List<int> Released = [];
         public bool Disposed;
 
         public int Upload(AudioClip clip) { Uploads++; return _timing.Upload(clip); }
+        public void Release(int clip) { Released.Add(clip); _timing.Release(clip); }
         public int Start(int clip, float volume, float pitch, bool loop)
         {
             int id = _timing.Start(clip, volume, pitch, loop);

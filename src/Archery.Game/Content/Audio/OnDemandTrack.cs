@@ -1,0 +1,139 @@
+using Archery.Platform.Audio;
+
+namespace Archery.Game.Content.Audio;
+
+/// <summary>Where an <see cref="OnDemandTrack"/> stands for its holders.</summary>
+public enum TrackState
+{
+    /// <summary>Nobody holds it: it is not kept.</summary>
+    NotHeld,
+
+    /// <summary>Held, and being made on a worker thread.</summary>
+    Making,
+
+    /// <summary>Held and ready to play.</summary>
+    Made,
+
+    /// <summary>Held, but making it threw; <see cref="OnDemandTrack.Error"/> says why.</summary>
+    Failed,
+}
+
+/// <summary>
+/// A music track made only while someone holds it. A track is megabytes of samples, so the game keeps only the ones
+/// about to play: the first <see cref="Hold"/> starts making it on a worker thread, <see cref="Poll"/> hands it over
+/// once made, and when the last holder calls <see cref="Release"/> the track is forgotten (and a background full
+/// collection is asked for, since its samples sit on the large object heap, which only such a collection frees).
+/// Holding it again makes it again, from the same seed, sample for sample. Holding and polling allocate nothing on
+/// the caller's thread. Safe to use from several threads.
+/// </summary>
+public sealed class OnDemandTrack : IThreadPoolWorkItem
+{
+    private readonly Func<AudioClip> _make;
+    private readonly object _lock = new();
+    private int _holds;
+    private bool _making;
+    private AudioClip? _clip;
+    private string? _error;
+    private int _timesMade;
+
+    /// <param name="name">The track's name (its clip's name once made).</param>
+    /// <param name="make">Makes the track; runs on a worker thread and must give the same samples every time.</param>
+    public OnDemandTrack(string name, Func<AudioClip> make)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(make);
+        Name = name;
+        _make = make;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Holders now.</summary>
+    public int Holders
+    {
+        get { lock (_lock) return _holds; }
+    }
+
+    /// <summary>Whether the track is made and kept now.</summary>
+    public bool IsMade
+    {
+        get { lock (_lock) return _clip is not null; }
+    }
+
+    /// <summary>How many times the track has been made and kept (a track made for nobody, released meanwhile, is not counted).</summary>
+    public int TimesMade => Volatile.Read(ref _timesMade);
+
+    /// <summary>Why making the track failed, while it is held in <see cref="TrackState.Failed"/>.</summary>
+    public string? Error
+    {
+        get { lock (_lock) return _error; }
+    }
+
+    /// <summary>Counts a holder; the first one starts making the track on a worker thread unless it is made or being made.</summary>
+    public void Hold()
+    {
+        lock (_lock)
+        {
+            _holds++;
+            if (_clip is not null || _making || _error is not null) return;
+            _making = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    }
+
+    /// <summary>Where the track stands; <paramref name="clip"/> is the track once <see cref="TrackState.Made"/>.</summary>
+    public TrackState Poll(out AudioClip? clip)
+    {
+        lock (_lock)
+        {
+            clip = _holds > 0 ? _clip : null;
+            if (_holds == 0) return TrackState.NotHeld;
+            if (_clip is not null) return TrackState.Made;
+            return _error is not null ? TrackState.Failed : TrackState.Making;
+        }
+    }
+
+    /// <summary>
+    /// Takes back one <see cref="Hold"/>. When none is left the track is forgotten: the caller must hold no reference
+    /// to it either (nor the sound device: release it there first) for its memory to leave.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">Nobody holds the track.</exception>
+    public void Release()
+    {
+        lock (_lock)
+        {
+            if (_holds == 0) throw new InvalidOperationException($"The track \"{Name}\" is released more often than held.");
+            if (--_holds > 0) return;
+            bool forgotten = _clip is not null;
+            _clip = null;
+            _error = null;
+            if (!forgotten) return;
+        }
+        // A background collection: the frame it lands in is barely paused, and the track's megabytes go now
+        // rather than at some later full collection.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    }
+
+    void IThreadPoolWorkItem.Execute()
+    {
+        AudioClip? made = null;
+        string? error = null;
+        try
+        {
+            made = _make();
+        }
+        catch (Exception e)
+        {
+            error = e.GetBaseException().Message;
+        }
+        lock (_lock)
+        {
+            _making = false;
+            // Released while it was being made: nobody wants it any more.
+            if (_holds == 0) return;
+            _clip = made;
+            _error = made is null ? error ?? "nothing was made" : null;
+            if (made is not null) _timesMade++;
+        }
+    }
+}
