@@ -173,11 +173,11 @@ public class SoftwareMixerTests
         output.Release(released); // twice, or an unknown number: nothing
         output.Release(99);
 
-        Assert.Equal(-1, output.Start(released, 1f, 1f, loop: false));
-        Assert.True(output.IsPlaying(output.Start(kept, 1f, 1f, loop: false)));
         GC.Collect();
         GC.WaitForPendingFinalizers();
         Assert.False(clip.IsAlive, "the output still holds the released clip");
+        Assert.Equal(-1, output.Start(released, 1f, 1f, loop: false));
+        Assert.True(output.IsPlaying(output.Start(kept, 1f, 1f, loop: false)));
         Assert.Equal(released, output.Upload(Constant(0.75f, 50)));
         Assert.Equal(2, mixer?.ClipCount ?? ((SilentAudioOutput)output).ClipCount);
     }
