@@ -251,7 +251,7 @@ public sealed class SoundControllerTests : IDisposable
     private int[] _makes = [];
     private int _madeCount;
 
-    private SoundController StartOnDemand(int trackCount, float seconds, Func<int, int, AudioClip>? make = null)
+    private SoundController StartOnDemand(int trackCount, float seconds, Func<int, int, AudioClip>? make = null, bool collect = true)
     {
         _makes = new int[trackCount];
         _made = [.. Enumerable.Range(0, trackCount).Select(i => new OnDemandTrack("track_" + i, () =>
@@ -259,7 +259,7 @@ public sealed class SoundControllerTests : IDisposable
             int time = Interlocked.Increment(ref _makes[i]);
             try { return make?.Invoke(i, time) ?? Tune(i, seconds); }
             finally { Interlocked.Increment(ref _madeCount); }
-        }))];
+        }) { CollectWhenLetGo = collect })];
         return Start(trackCount: 0, music: _made);
     }
 
@@ -343,6 +343,32 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal(2, _makes[Array.FindIndex(_made, t => t.Name == heard[0].Name)]);
         _h.Frame();
         Assert.Equal(2, Held().Length); // the one that plays and the next
+    }
+
+    [Fact]
+    public void OnDemand_GoingRoundThePlaylist_AllocatesNothingOnTheMainThread()
+    {
+        // Without the collection asked for at each let-go, which would retire the thread's allocation buffer and
+        // blur the count (a collection allocates nothing itself).
+        StartOnDemand(trackCount: 3, seconds: 1f, collect: false);
+        _music.Capacity = 1000;
+        HearTracks(4); // every list the playlist uses has grown to its size
+
+        long bytes = ThreadAllocations.LeastOf(3, () =>
+        {
+            // Hold, make on a worker, prepare, start, let go: three times round. Written out, so the loop itself
+            // allocates nothing.
+            int until = _music.Count + 3;
+            while (_music.Count < until)
+            {
+                for (int i = 0; i < _made.Length; i++)
+                    if (_made[i].Holders > 0 && !_made[i].IsMade) { Thread.Sleep(1); break; }
+                _h.Frame();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(_makes.Sum() >= 10);
     }
 
     [Theory]
