@@ -22,7 +22,8 @@ public enum TrackState
 /// A music track made only while someone holds it. A track is megabytes of samples, so the game keeps only the ones
 /// about to play: the first <see cref="Hold"/> starts making it on a worker thread, <see cref="Poll"/> hands it over
 /// once made, and when the last holder calls <see cref="Release"/> the track is forgotten (and a background full
-/// collection is asked for, since its samples sit on the large object heap, which only such a collection frees).
+/// collection is asked for a moment later, since its samples sit on the large object heap, which only such a
+/// collection frees).
 /// Holding it again makes it again, from the same seed, sample for sample. Holding and polling allocate nothing on
 /// the caller's thread. Safe to use from several threads.
 /// </summary>
@@ -47,6 +48,9 @@ public sealed class OnDemandTrack : IThreadPoolWorkItem
     }
 
     public string Name { get; }
+
+    /// <summary>Whether letting go of the made track asks for a background full collection (on by default).</summary>
+    public bool CollectWhenLetGo { get; init; } = true;
 
     /// <summary>Holders now.</summary>
     public int Holders
@@ -107,12 +111,22 @@ public sealed class OnDemandTrack : IThreadPoolWorkItem
             bool forgotten = _clip is not null;
             _clip = null;
             _error = null;
-            if (!forgotten) return;
+            if (!forgotten || !CollectWhenLetGo) return;
         }
-        // A background collection: the frame it lands in is barely paused, and the track's megabytes go now
-        // rather than at some later full collection.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        CollectSoon();
     }
+
+    /// <summary>How long after a track is let go the collection is asked for.</summary>
+    public const int CollectDelayMilliseconds = 100;
+
+    // Made with the first track, so asking for a collection allocates nothing.
+    private static readonly Timer Collector = new(static _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false));
+
+    // A background full collection: the frame it lands in is barely paused, and the track's megabytes go now rather
+    // than at some later full collection, which steady play may never cause. It is asked for a moment later, from a
+    // worker: asked from here, it could find the track still referenced from a frame of the caller's stack (code the
+    // runtime has not optimised keeps a method's locals alive until it returns), and keep it.
+    private static void CollectSoon() => Collector.Change(CollectDelayMilliseconds, Timeout.Infinite);
 
     void IThreadPoolWorkItem.Execute()
     {
