@@ -20,14 +20,13 @@ public enum TrackState
 
 /// <summary>
 /// A music track made only while someone holds it. A track is megabytes of samples, so the game keeps only the ones
-/// about to play: the first <see cref="Hold"/> starts making it on a worker thread, <see cref="Poll"/> hands it over
-/// once made, and when the last holder calls <see cref="Release"/> the track is forgotten (and a background full
+/// about to play: the first <see cref="Hold"/> starts making it on the music's own worker thread, <see cref="Poll"/>
+/// hands it over once made, and when the last holder calls <see cref="Release"/> the track is forgotten (and a full
 /// collection is asked for a moment later, since its samples sit on the large object heap, which only such a
-/// collection frees).
-/// Holding it again makes it again, from the same seed, sample for sample. Holding and polling allocate nothing on
-/// the caller's thread. Safe to use from several threads.
+/// collection frees). Holding it again makes it again, from the same seed, sample for sample. Holding and polling
+/// allocate nothing on the caller's thread (the worker is started by the first hold). Safe to use from several threads.
 /// </summary>
-public sealed class OnDemandTrack : IThreadPoolWorkItem
+public sealed class OnDemandTrack
 {
     private readonly Func<AudioClip> _make;
     private readonly object _lock = new();
@@ -82,7 +81,7 @@ public sealed class OnDemandTrack : IThreadPoolWorkItem
             if (_clip is not null || _making || _error is not null) return;
             _making = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        Queue(this);
     }
 
     /// <summary>Where the track stands; <paramref name="clip"/> is the track once <see cref="TrackState.Made"/>.</summary>
@@ -120,15 +119,54 @@ public sealed class OnDemandTrack : IThreadPoolWorkItem
     public const int CollectDelayMilliseconds = 100;
 
     // Made with the first track, so asking for a collection allocates nothing.
-    private static readonly Timer Collector = new(static _ => GC.Collect(2, GCCollectionMode.Forced, blocking: false));
+    private static readonly Timer Collector = new(static _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true));
 
-    // A background full collection: the frame it lands in is barely paused, and the track's megabytes go now rather
-    // than at some later full collection, which steady play may never cause. It is asked for a moment later, from a
-    // worker: asked from here, it could find the track still referenced from a frame of the caller's stack (code the
-    // runtime has not optimised keeps a method's locals alive until it returns), and keep it.
+    // A full collection that compacts the large object heap and hands its free space back to the system: the
+    // track's megabytes leave the process now, rather than staying as free space in the heap (a background
+    // collection frees them but keeps the space, and the heap's footprint ends up that of every track at once). The
+    // heap is some tens of megabytes, so the pause is a few milliseconds once a track, in a frame that has them to
+    // spare. It is asked for a moment later, from a worker: asked from here, it could find the track still referenced
+    // from a frame of the caller's stack (code the runtime has not optimised keeps a method's locals alive until it
+    // returns), and keep it.
     private static void CollectSoon() => Collector.Change(CollectDelayMilliseconds, Timeout.Infinite);
 
-    void IThreadPoolWorkItem.Execute()
+    // Every track is made on one thread of its own, one after another. Its working buffers live outside the managed
+    // heap, in the native allocator's pool for that thread: always the same thread, they reuse the same memory,
+    // where on the shared workers each making could leave a buffer's worth resident in another thread's pool.
+    private static readonly object MakerLock = new();
+    private static readonly Queue<OnDemandTrack> ToMake = new(8);
+    private static Thread? _maker;
+
+    private static void Queue(OnDemandTrack track)
+    {
+        lock (MakerLock)
+        {
+            ToMake.Enqueue(track);
+            if (_maker is not null)
+            {
+                Monitor.Pulse(MakerLock);
+                return;
+            }
+            _maker = new Thread(MakeInTurn) { IsBackground = true, Name = "Archery music" };
+            _maker.Start();
+        }
+    }
+
+    private static void MakeInTurn()
+    {
+        while (true)
+        {
+            OnDemandTrack next;
+            lock (MakerLock)
+            {
+                while (ToMake.Count == 0) Monitor.Wait(MakerLock);
+                next = ToMake.Dequeue();
+            }
+            next.Make();
+        }
+    }
+
+    private void Make()
     {
         AudioClip? made = null;
         string? error = null;
