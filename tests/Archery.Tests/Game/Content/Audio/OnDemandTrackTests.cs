@@ -85,4 +85,24 @@ public sealed class OnDemandTrackTests
         Assert.Equal(TrackState.Made, WaitWhileMaking(track, out _));
         Assert.Null(track.Error);
     }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Made(OnDemandTrack track)
+    {
+        Assert.Equal(TrackState.Made, WaitWhileMaking(track, out var clip));
+        return new WeakReference(clip);
+    }
+
+    [Fact]
+    public void ATrackLetGo_LeavesTheHeapWithoutAnyoneAskingForACollection()
+    {
+        // A megabyte: on the large object heap, which only a full collection frees.
+        var track = new OnDemandTrack("long", () => AudioClip.FromPcm("long", new short[512 * 1024], 22050));
+        track.Hold();
+        var clip = Made(track);
+
+        track.Release();
+
+        Assert.True(SpinWait.SpinUntil(() => !clip.IsAlive, TimeSpan.FromSeconds(10)), "the track let go is still in memory");
+    }
 }
