@@ -86,6 +86,8 @@ public sealed unsafe class PulseAudioOutput : IAudioOutput, IMeasuredAudioOutput
 
     public int Upload(AudioClip clip) => _mixer.Upload(clip);
 
+    public void Release(int clip) => _mixer.Release(clip);
+
     public int Start(int clip, float volume, float pitch, bool loop) => _mixer.Start(clip, volume, pitch, loop);
 
     public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);

@@ -17,7 +17,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutpu
     public const int MaxVoicesPerClip = 8;
 
     private readonly Log _log;
-    private readonly List<ClipEntry> _clips = new();
+    // A released clip's entry is null until a later upload takes its number.
+    private readonly List<ClipEntry?> _clips = new();
+    private readonly Stack<int> _freeClips = new();
     private readonly Dictionary<int, Channel> _voices = new();
     private readonly List<Channel> _streams = new();
     private int _nextVoice = 1;
@@ -91,14 +93,27 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutpu
         }
         if (!entry.Valid) _log.Warning($"The sound \"{clip.Name}\" could not be loaded; it plays silently.");
         else entry.Channels.Add(new Channel { Sound = entry.Sound });
+        if (_freeClips.TryPop(out int free))
+        {
+            _clips[free] = entry;
+            return free;
+        }
         _clips.Add(entry);
         return _clips.Count - 1;
     }
 
+    /// <summary>Stops what still plays of the clip, unloads its sound, aliases and streams, and frees its WAV copy.</summary>
+    public void Release(int clip)
+    {
+        if (_disposed || (uint)clip >= (uint)_clips.Count || _clips[clip] is not { } entry) return;
+        _clips[clip] = null;
+        _freeClips.Push(clip);
+        Unload(entry);
+    }
+
     public int Start(int clip, float volume, float pitch, bool loop)
     {
-        if (_disposed || (uint)clip >= (uint)_clips.Count) return -1;
-        var entry = _clips[clip];
+        if (_disposed || (uint)clip >= (uint)_clips.Count || _clips[clip] is not { } entry) return -1;
         if (!entry.Valid) return -1;
         var ch = loop ? TakeStream(entry) : TakeSoundChannel(entry);
         if (ch is null) return -1;
@@ -204,21 +219,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutpu
         if (_disposed) return;
         _disposed = true;
         foreach (var entry in _clips)
-        {
-            foreach (var ch in entry.Channels)
-            {
-                Raylib.StopSound(ch.Sound);
-                if (ch.IsAlias) Raylib.UnloadSoundAlias(ch.Sound);
-            }
-            foreach (var ch in entry.Loops)
-            {
-                Raylib.StopMusicStream(ch.Music);
-                Raylib.UnloadMusicStream(ch.Music);
-            }
-            if (entry.Valid) Raylib.UnloadSound(entry.Sound);
-            if (entry.Wav is not null) NativeMemory.Free(entry.Wav);
-            entry.Wav = null;
-        }
+            if (entry is not null) Unload(entry);
         _clips.Clear();
         _voices.Clear();
         _streams.Clear();
@@ -235,6 +236,30 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IMeasuredAudioOutpu
     {
         Limiter.Process(new Span<float>(buffer, checked((int)frames * MixChannels)), MixChannels);
         MixTap.Wrote(frames);
+    }
+
+    private void Unload(ClipEntry entry)
+    {
+        foreach (var ch in entry.Channels)
+        {
+            Raylib.StopSound(ch.Sound);
+            if (ch.IsAlias) Raylib.UnloadSoundAlias(ch.Sound);
+            Release(ch);
+        }
+        foreach (var ch in entry.Loops)
+        {
+            Raylib.StopMusicStream(ch.Music);
+            Raylib.UnloadMusicStream(ch.Music);
+            Release(ch);
+            _streams.Remove(ch);
+        }
+        entry.Channels.Clear();
+        entry.Loops.Clear();
+        if (entry.Valid) Raylib.UnloadSound(entry.Sound);
+        entry.Valid = false;
+        if (entry.Wav is not null) NativeMemory.Free(entry.Wav);
+        entry.Wav = null;
+        entry.Clip = null!;
     }
 
     private static bool Sounding(Channel ch)

@@ -1,6 +1,5 @@
 using Archery.Game.Content.Audio;
 using Archery.Game.Scripts;
-using Archery.Platform;
 using Archery.Platform.Audio;
 using Archery.Platform.Scenes;
 using Archery.Platform.UI;
@@ -9,7 +8,7 @@ namespace Archery.Game.Content;
 
 /// <summary>
 /// Builds a mode scene's <see cref="SoundController"/>: its music source, its bank of effect sources, every clip
-/// from the game's shared audio library, and the playlist.
+/// from the game's shared audio library, and the tracks of its playlist.
 /// </summary>
 public static class GameplayAudioRig
 {
@@ -20,10 +19,9 @@ public static class GameplayAudioRig
     public const int EffectSourceCount = 8;
 
     /// <summary>
-    /// Creates the controller in <paramref name="scene"/> (while it is being built), wired to the two volume sliders.
-    /// The music is made on background threads the first time any scene asks for it, and that takes a few seconds:
-    /// when it is not ready yet the playlist reaches the controller on the main thread once every track is made,
-    /// and the music starts then. Later scenes find it made and start with it.
+    /// Creates the controller in <paramref name="scene"/> (while it is being built), wired to the two volume sliders
+    /// and to the library's music. Each track is made on a worker thread when the controller first wants it, which
+    /// takes a few seconds: the scene starts silent and the music begins once its first track is made.
     /// </summary>
     public static SoundController Build(Scene scene, Slider musicVolumeSlider, Slider soundVolumeSlider, Transform? parent = null)
     {
@@ -63,57 +61,8 @@ public static class GameplayAudioRig
         controller.musicVolumeSlider = musicVolumeSlider;
         controller.soundVolumeSlider = soundVolumeSlider;
 
-        FillTracks(scene.Engine, controller, library);
+        // The tracks are made on demand: the controller holds the one that plays and, near its end, the next.
+        controller.music = library.Music;
         return controller;
-    }
-
-    private static void FillTracks(Engine engine, SoundController controller, GameAudioLibrary library)
-    {
-        // Made already (an earlier scene asked): the playlist is there before the first frame. Each call gives a new
-        // array, so every scene shuffles its own playlist.
-        if (library.AllTracksMade)
-        {
-            controller.tracks = library.PrepareAllTracks().Result;
-            Prepare(engine, controller.tracks);
-            return;
-        }
-        // Making the music takes seconds of processor time. It starts from the scene's second frame on, so that
-        // neither the first frame nor, at start, the opening window shares the processor with it; the scene runs
-        // silent meanwhile. (An action queued from a queued action runs a frame later.)
-        engine.Dispatcher.Enqueue(() => engine.Dispatcher.Enqueue(() => StartTracks(engine, controller, library)));
-    }
-
-    private static void Prepare(Engine engine, AudioClip[] tracks)
-    {
-        foreach (var track in tracks) engine.Audio.Prepare(track);
-    }
-
-    private static void StartTracks(Engine engine, SoundController controller, GameAudioLibrary library)
-    {
-        if (controller.Owner.IsDestroyed) return;
-        var making = library.PrepareAllTracks();
-        if (making.IsCompletedSuccessfully)
-        {
-            Prepare(engine, making.Result);
-            controller.SetTracks(making.Result);
-            return;
-        }
-        making.ContinueWith(
-            done => engine.Dispatcher.Enqueue(() =>
-            {
-                if (done.IsCompletedSuccessfully)
-                {
-                    if (controller.Owner.IsDestroyed) return;
-                    Prepare(engine, done.Result);
-                    controller.SetTracks(done.Result);
-                }
-                else
-                {
-                    engine.Log.Error($"The music could not be made: {done.Exception?.GetBaseException().Message}");
-                }
-            }),
-            CancellationToken.None,
-            TaskContinuationOptions.None,
-            TaskScheduler.Default);
     }
 }

@@ -23,32 +23,56 @@ public sealed class AudioManager_New : Component
     public AudioClip? buttonClick;
     public AudioClip? coin;
     public AudioClip? tick;
-    /// <summary>Makes the menu's music; asked for only when there is a sound device to hear it.</summary>
+    /// <summary>Makes the menu's music; held only when there is a sound device to hear it, and let go when the menu goes.</summary>
     public MenuAudioLibrary? musicLibrary;
 
-    private bool _musicStarted;
-    private Task<AudioClip>? _music;
+    private bool _holdingMusic;
+    private AudioClip? _music;
 
     public override void OnCreated() => instance = this;
 
     public override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        LetGoOfMusic();
     }
 
     public override void BeforeFirstFrame()
     {
         ApplySettings();
-        if (!Audio.IsSilent) _music = musicLibrary?.Track;
+        if (Audio.IsSilent || musicLibrary is null) return;
+        musicLibrary.Track.Hold();
+        _holdingMusic = true;
     }
 
     public override void OnFrame()
     {
-        if (_musicStarted || _music is not { IsCompletedSuccessfully: true }) return;
-        _musicStarted = true;
-        musicSource.Clip = _music.Result;
-        musicSource.Loop = true;
-        musicSource.Play();
+        if (!_holdingMusic || _music is not null) return;
+        switch (musicLibrary!.Track.Poll(out var clip))
+        {
+            case TrackState.Made:
+                _music = clip;
+                musicSource.Clip = clip;
+                musicSource.Loop = true;
+                musicSource.Play();
+                break;
+            case TrackState.Failed:
+                Log.Error($"The menu's music could not be made: {musicLibrary.Track.Error}");
+                LetGoOfMusic();
+                break;
+        }
+    }
+
+    // The menu's track is megabytes: out of the sound device and the library once the menu is left.
+    private void LetGoOfMusic()
+    {
+        if (!_holdingMusic) return;
+        _holdingMusic = false;
+        musicSource.Stop();
+        musicSource.Clip = null;
+        if (_music is not null) Audio.Release(_music);
+        _music = null;
+        musicLibrary!.Track.Release();
     }
 
     /// <summary>Mutes and sets the volume of both sources from the stored settings.</summary>

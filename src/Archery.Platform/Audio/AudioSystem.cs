@@ -13,6 +13,8 @@ public sealed class AudioSystem : IDisposable
 
     private readonly Engine _engine;
     private readonly Dictionary<AudioClip, int> _uploaded = new(ReferenceEqualityComparer.Instance);
+    // Clips asked to be released while a voice still played them: let go when their last voice ends.
+    private readonly List<AudioClip> _releaseWhenDone = new(4);
     /// <summary>
     /// Voices made when the system starts: a game rarely sounds more at once, so the first time play reaches a new
     /// number of voices it allocates nothing (past this many, each new voice is made when first needed).
@@ -97,8 +99,46 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Whether <paramref name="clip"/> has been handed to the output (by <see cref="Prepare"/> or a start).</summary>
     public bool IsPrepared(AudioClip clip) => _uploaded.ContainsKey(clip);
 
+    /// <summary>Clips handed to the output and not released.</summary>
+    public int PreparedCount => _uploaded.Count;
+
+    /// <summary>
+    /// Lets go of <paramref name="clip"/>: the system and the output forget it, so that its samples can leave
+    /// memory once nothing else holds them. A clip that a voice still plays is not cut: it is let go when its last
+    /// voice ends (unless it is started or prepared again before then). Releasing a clip that was never prepared
+    /// does nothing. Playing it later prepares it again.
+    /// </summary>
+    /// <returns>True when the clip was let go now (or was not held), false when it waits for its voices to end.</returns>
+    public bool Release(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!_uploaded.ContainsKey(clip)) return true;
+        if (Plays(clip))
+        {
+            if (!_releaseWhenDone.Contains(clip)) _releaseWhenDone.Add(clip);
+            return false;
+        }
+        Drop(clip);
+        return true;
+    }
+
+    private bool Plays(AudioClip clip)
+    {
+        foreach (var v in _voices)
+            if (ReferenceEquals(v.Clip, clip)) return true;
+        return false;
+    }
+
+    private void Drop(AudioClip clip)
+    {
+        _releaseWhenDone.Remove(clip);
+        if (_uploaded.Remove(clip, out int handle)) Output.Release(handle);
+    }
+
     private int Handle(AudioClip clip)
     {
+        // Wanted again: a release waiting for the clip's voices to end no longer applies.
+        if (_releaseWhenDone.Count > 0) _releaseWhenDone.Remove(clip);
         if (!_uploaded.TryGetValue(clip, out var handle))
         {
             handle = Output.Upload(clip);
@@ -216,11 +256,13 @@ public sealed class AudioSystem : IDisposable
     private void Finish(int index)
     {
         var v = _voices[index];
+        var clip = v.Clip;
         _voices.RemoveAt(index);
         v.Source.OnVoiceEnded(v);
         v.Source = null!;
         v.Clip = null!;
         v.Id = -1;
         _pool.Push(v);
+        if (_releaseWhenDone.Count > 0 && _releaseWhenDone.Contains(clip) && !Plays(clip)) Drop(clip);
     }
 }

@@ -10,6 +10,13 @@ public interface IAudioOutput : IDisposable
     /// <summary>Prepares a clip for playing and returns its number; called once per clip, before its first voice.</summary>
     int Upload(AudioClip clip);
 
+    /// <summary>
+    /// Lets go of an uploaded clip: the output drops what it keeps of it (its samples or its own copy), and the
+    /// number may be handed out again by a later <see cref="Upload"/>. The audio system calls it only when no voice
+    /// of the clip plays; an unknown number is ignored.
+    /// </summary>
+    void Release(int clip);
+
     /// <summary>Starts a voice of an uploaded clip at once and returns its number, or -1 when it could not start.</summary>
     /// <param name="clip">A number returned by <see cref="Upload"/>.</param>
     /// <param name="volume">0..1, everything applied (source volume, mute, master volume).</param>

@@ -10,7 +10,9 @@ public sealed class SilentAudioOutput : IAudioOutput
     // A voice closer than this to its end has ended (frame times do not add up exactly).
     private const double EndTolerance = 1e-6;
 
+    // A released clip's entry is negative until a later upload takes its number.
     private readonly List<double> _clipSeconds = new();
+    private readonly Stack<int> _freeClips = new();
     private readonly Dictionary<int, Voice> _voices = new(AudioSystem.PreparedVoices);
     private readonly List<Voice> _order = new(AudioSystem.PreparedVoices);
     private readonly Stack<Voice> _pool = new(AudioSystem.PreparedVoices);
@@ -36,15 +38,30 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>Voices that have not ended.</summary>
     public int VoiceCount => _order.Count;
 
+    /// <summary>Clips uploaded and not released.</summary>
+    public int ClipCount => _clipSeconds.Count - _freeClips.Count;
+
     public int Upload(AudioClip clip)
     {
+        if (_freeClips.TryPop(out int free))
+        {
+            _clipSeconds[free] = clip.Seconds;
+            return free;
+        }
         _clipSeconds.Add(clip.Seconds);
         return _clipSeconds.Count - 1;
     }
 
+    public void Release(int clip)
+    {
+        if ((uint)clip >= (uint)_clipSeconds.Count || _clipSeconds[clip] < 0) return;
+        _clipSeconds[clip] = -1;
+        _freeClips.Push(clip);
+    }
+
     public int Start(int clip, float volume, float pitch, bool loop)
     {
-        if ((uint)clip >= (uint)_clipSeconds.Count) return -1;
+        if ((uint)clip >= (uint)_clipSeconds.Count || _clipSeconds[clip] < 0) return -1;
         var v = _pool.Count > 0 ? _pool.Pop() : new Voice();
         v.Id = _nextId++;
         v.Length = v.Remaining = _clipSeconds[clip];

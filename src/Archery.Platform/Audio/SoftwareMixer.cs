@@ -16,7 +16,9 @@ public sealed class SoftwareMixer : IAudioOutput
     private const int SlotMask = (1 << SlotBits) - 1;
 
     private readonly object _lock = new();
-    private readonly List<AudioClip> _clips = new();
+    // A released clip's entry is null until a later upload takes its number.
+    private readonly List<AudioClip?> _clips = new();
+    private readonly Stack<int> _freeClips = new();
     private readonly Slot[] _slots = new Slot[MaxVoices];
     private readonly MixLimiter _limiter;
     private int _serial;
@@ -77,8 +79,32 @@ public sealed class SoftwareMixer : IAudioOutput
         ArgumentNullException.ThrowIfNull(clip);
         lock (_lock)
         {
+            if (_freeClips.TryPop(out int free))
+            {
+                _clips[free] = clip;
+                return free;
+            }
             _clips.Add(clip);
             return _clips.Count - 1;
+        }
+    }
+
+    /// <summary>Clips uploaded and not released.</summary>
+    public int ClipCount
+    {
+        get { lock (_lock) return _clips.Count - _freeClips.Count; }
+    }
+
+    public void Release(int clip)
+    {
+        lock (_lock)
+        {
+            if ((uint)clip >= (uint)_clips.Count || _clips[clip] is not { } released) return;
+            _clips[clip] = null;
+            _freeClips.Push(clip);
+            // The audio system releases only clips no voice plays; a voice still on it would read samples let go.
+            foreach (var s in _slots)
+                if (ReferenceEquals(s.Clip, released)) End(s);
         }
     }
 
@@ -86,11 +112,11 @@ public sealed class SoftwareMixer : IAudioOutput
     {
         lock (_lock)
         {
-            if ((uint)clip >= (uint)_clips.Count || _clips[clip].FrameCount == 0) return -1;
+            if ((uint)clip >= (uint)_clips.Count || _clips[clip] is not { FrameCount: > 0 } source) return -1;
             int index = FreeSlot();
             if (index < 0) return -1;
             var s = _slots[index];
-            s.Clip = _clips[clip];
+            s.Clip = source;
             s.Position = 0;
             s.RateRatio = s.Clip.SampleRate / (double)OutputRate;
             s.Pitch = SafePitch(pitch);
@@ -127,7 +153,7 @@ public sealed class SoftwareMixer : IAudioOutput
     public void Stop(int voice)
     {
         lock (_lock)
-            if (Find(voice) is { } s) s.Id = -1;
+            if (Find(voice) is { } s) End(s);
     }
 
     public void Pause(int voice)
@@ -210,7 +236,7 @@ public sealed class SoftwareMixer : IAudioOutput
         {
             if (pos >= length)
             {
-                if (!s.Loop) { s.Id = -1; break; }
+                if (!s.Loop) break;
                 pos %= length;
             }
             if (first < 0) first = f;
@@ -237,10 +263,17 @@ public sealed class SoftwareMixer : IAudioOutput
             into[2 * f + 1] += r * gain * right;
             pos += step;
         }
-        if (!s.Loop && pos >= length) s.Id = -1;
         s.Position = pos;
         s.Volume = endVolume;
+        if (!s.Loop && pos >= length) End(s);
         return first;
+    }
+
+    // An ended voice keeps no hold on its clip, so a clip let go everywhere else is not kept alive by a slot.
+    private static void End(Slot s)
+    {
+        s.Id = -1;
+        s.Clip = null!;
     }
 
     private Slot? Find(int voice)

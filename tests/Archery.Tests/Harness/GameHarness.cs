@@ -1,6 +1,7 @@
 using System.Numerics;
 using Archery.Game.ads;
 using Archery.Platform;
+using Archery.Platform.Audio;
 using Archery.Platform.Input;
 using Archery.Platform.Scenes;
 using Archery.Platform.Services;
@@ -22,9 +23,10 @@ public sealed class GameHarness : IDisposable
     /// <summary>
     /// A harness; runs have no advertising objects (as with the desktop's --no-ads) unless <paramref name="ads"/> is
     /// set. The engine borrows the run's generated content (<see cref="SharedContent"/>) unless
-    /// <paramref name="freshContent"/> is set, for a test of how that content is made.
+    /// <paramref name="freshContent"/> is set, for a test of how that content is made. The sound goes to
+    /// <paramref name="audio"/> when given (the silent backend otherwise).
     /// </summary>
-    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null, bool ads = false, bool freshContent = false)
+    public GameHarness(string? dataDirectory = null, bool rethrow = true, Action<SceneDirector>? register = null, bool ads = false, bool freshContent = false, IAudioOutput? audio = null)
     {
         _ownsDirectory = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "archery-test-" + Guid.NewGuid().ToString("N"));
@@ -34,6 +36,7 @@ public sealed class GameHarness : IDisposable
             InputSource = _input,
             RethrowComponentErrors = rethrow,
             LogToConsole = false,
+            AudioOutput = audio,
         });
         Engine.Log.AddSink(Log);
         if (!freshContent) SharedContent.LendTo(Engine.Resources);

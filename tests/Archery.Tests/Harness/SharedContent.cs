@@ -12,7 +12,14 @@ namespace Archery.Tests.Harness;
 /// </summary>
 internal static class SharedContent
 {
-    private static readonly Lazy<GameAudioLibrary> Audio = new(() => new GameAudioLibrary());
+    // Every track held for the whole run, so the scenes of a thousand tests do not make the music again each time
+    // (how tracks are held and let go is tested on libraries of their own).
+    private static readonly Lazy<GameAudioLibrary> Audio = new(() =>
+    {
+        var library = new GameAudioLibrary();
+        foreach (var track in library.Music) track.Hold();
+        return library;
+    });
     private static readonly Lazy<MenuAudioLibrary> MenuAudio = new(() => new MenuAudioLibrary());
     private static readonly Lazy<GameSprites> Sprites = new(() => new GameSprites());
     private static readonly Lazy<ArcheryMeshes> Meshes = new(() => new ArcheryMeshes());

@@ -8,9 +8,10 @@ namespace Archery.Game.Content.Audio;
 
 /// <summary>
 /// Every gameplay sound and music track, synthesised in code. The effects are made when the library is created
-/// (some tens of milliseconds, on several threads); the music tracks, which take longer, are made on background threads the first time
-/// they are asked for, so creating the library never delays a frame. Create one library for the whole game and
-/// hand it to the scenes; it is safe to use from several threads.
+/// (some tens of milliseconds, on several threads) and kept. The music tracks, which take longer and are megabytes
+/// each, are made on a worker thread only while a scene holds them (<see cref="Music"/>) and forgotten when the last
+/// holder lets go, so creating the library never delays a frame and the game keeps only the music about to play.
+/// Create one library for the whole game and hand it to the scenes; it is safe to use from several threads.
 /// </summary>
 public sealed class GameAudioLibrary
 {
@@ -39,7 +40,7 @@ public sealed class GameAudioLibrary
 
     private readonly int _seed;
     private readonly Timbres _timbres = new();
-    private readonly Lazy<Task<AudioClip>>[] _tracks;
+    private readonly MusicTrack[] _tracks;
     private readonly Dictionary<string, AudioClip> _effectsByName;
 
     public GameAudioLibrary()
@@ -113,9 +114,8 @@ public sealed class GameAudioLibrary
             new MusicTrack(ClipNames.ForestTrack, ForestTheme.Compose),
             new MusicTrack(ClipNames.WinterTrack, WinterTheme.Compose),
         ];
-        _tracks = tracks
-            .Select((track, i) => new Lazy<Task<AudioClip>>(() => Task.Run(() => MakeTrack(track, i))))
-            .ToArray();
+        _tracks = tracks;
+        Music = tracks.Select((track, i) => new OnDemandTrack(track.Name, () => MakeTrack(track, i))).ToArray();
         TrackNames = tracks.Select(t => t.Name).ToArray();
     }
 
@@ -171,28 +171,26 @@ public sealed class GameAudioLibrary
     /// <exception cref="KeyNotFoundException">No effect has that name.</exception>
     public AudioClip GetEffect(string name) => _effectsByName[name];
 
+    /// <summary>The music tracks in playlist order before any shuffle, each made while held and forgotten when let go.</summary>
+    public IReadOnlyList<OnDemandTrack> Music { get; }
+
+    /// <summary>Tracks made and kept now (held by someone).</summary>
+    public int TracksHeld => Music.Count(t => t.IsMade);
+
     /// <summary>
-    /// The track at <paramref name="index"/>: starts making it on a background thread if that has not begun, and
-    /// completes when it is ready. Asking again returns the same task.
+    /// Makes the track at <paramref name="index"/> on a worker thread, a clip of its own that the library does not
+    /// keep (for measuring the music; the game holds <see cref="Music"/>).
     /// </summary>
-    public Task<AudioClip> GetTrackAsync(int index)
+    /// <exception cref="ArgumentOutOfRangeException">No track has that index.</exception>
+    public Task<AudioClip> MakeTrackAsync(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, _tracks.Length);
-        return _tracks[index].Value;
+        return Task.Run(() => MakeTrack(_tracks[index], index));
     }
 
-    /// <summary>The track at <paramref name="index"/>, waiting only if it is not ready yet.</summary>
-    public AudioClip GetTrack(int index) => GetTrackAsync(index).GetAwaiter().GetResult();
-
-    /// <summary>Tracks asked for so far (being made or made).</summary>
-    public int TracksStarted => _tracks.Count(t => t.IsValueCreated);
-
-    /// <summary>Whether every track has been made (asking starts none).</summary>
-    public bool AllTracksMade => Array.TrueForAll(_tracks, t => t.IsValueCreated && t.Value.IsCompletedSuccessfully);
-
-    /// <summary>Starts making every track in the background, so they are ready by the time they are played.</summary>
-    public Task<AudioClip[]> PrepareAllTracks() => Task.WhenAll(Enumerable.Range(0, TrackCount).Select(GetTrackAsync));
+    /// <summary>Every track, as <see cref="MakeTrackAsync"/> makes them, in parallel.</summary>
+    public Task<AudioClip[]> MakeAllTracksAsync() => Task.WhenAll(Enumerable.Range(0, TrackCount).Select(MakeTrackAsync));
 
     private static AudioClip Effect(string name, SampleBuffer buffer, float peak = EffectPeak)
     {

@@ -50,7 +50,7 @@ public sealed class GameplayAudioRigTests : IDisposable
     }
 
     [Fact]
-    public async Task TheRig_FillsEveryClipAndSource_AndTheMusicJoinsOnceMadeWithoutHoldingUpTheFirstFrame()
+    public void TheRig_FillsEveryClipAndSource_AndTheMusicIsMadeOneTrackAtATimeFromTheSecondFrame()
     {
         SoundController c = null!;
         _h.Load(s =>
@@ -62,33 +62,31 @@ public sealed class GameplayAudioRigTests : IDisposable
         var library = _h.Engine.Resources.Find<GameAudioLibrary>()!;
         AssertWired(c, library);
         Assert.Same(c, SoundController.data);
+        Assert.Same(library.Music, c.music);
 
-        // The tracks take seconds to make: the scene runs meanwhile, silent. They are asked for from the second
-        // frame on, so the first frame does not share the processor with them.
-        Assert.Equal(0, library.TracksStarted);
+        // A track takes seconds to make: the scene runs meanwhile, silent. Only the first track heard is asked
+        // for, from the second frame on, so the first frame does not share the processor with it.
+        Assert.Equal(0, library.Music.Sum(t => t.Holders));
         _h.Frame();
-        Assert.Equal(library.TrackCount, library.TracksStarted);
-        Assert.Empty(c.tracks);
+        Assert.Equal(1, library.Music.Sum(t => t.Holders));
         Assert.False(c.musicSource.IsPlaying);
         c.musicVolumeSlider.Value = 0.4f;
         Assert.Equal(0.4f, IO.data!.music_volume);
 
-        var made = await library.PrepareAllTracks();
-        // The playlist is handed to the main thread, which takes it in the next frame.
-        Assert.True(SpinWait.SpinUntil(() => _h.Engine.Dispatcher.PendingCount > 0, TimeSpan.FromSeconds(5)));
+        Assert.True(SpinWait.SpinUntil(() => library.TracksHeld == 1, TimeSpan.FromSeconds(60)));
         _h.Frame();
-        Assert.Equal(library.TrackNames.Order(), c.tracks.Select(t => t.Name).Order());
         Assert.True(c.musicSource.IsPlaying);
         Assert.Same(c.tracks[1], c.musicSource.Clip);
         Assert.Equal(0.4f, c.musicSource.Volume);
+        Assert.Equal([c.tracks[1]], c.tracks.Where(t => t is not null));
 
-        // A later scene finds the music made and has its own playlist before its first frame.
+        // A later scene lets go of this one's music and asks for its own.
         SoundController later = null!;
         _h.Load(s => later = Build(s), "Later");
-        Assert.Equal(made.Length, later.tracks.Length);
-        Assert.NotSame(c.tracks, later.tracks);
-        _h.Frame();
-        Assert.Same(later.tracks[1], later.musicSource.Clip);
+        Assert.Equal(0, library.TracksHeld);
+        Assert.Equal(0, library.Music.Sum(t => t.Holders));
+        _h.Frames(2);
+        Assert.Equal(1, library.Music.Sum(t => t.Holders));
         AssertWired(later, library);
     }
 }

@@ -1,5 +1,8 @@
+using System.Runtime.CompilerServices;
+using Archery.Game.Content.Audio;
 using Archery.Game.Scripts;
 using Archery.Platform.Audio;
+using Archery.Platform.Services;
 using Archery.Platform.UI;
 using Archery.Tests.Harness;
 
@@ -35,7 +38,7 @@ public sealed class SoundControllerTests : IDisposable
     private static AudioClip Clip(string name, float seconds) => AudioClip.FromSamples(name, new float[(int)(seconds * 1000)], 1000);
 
     /// <summary>A mode scene's controller with its own sources, short tracks and one-second effects; its first frame run.</summary>
-    private SoundController Start(int trackCount = 4, int sources = 3, Random? random = null, bool gameRandom = false)
+    private SoundController Start(int trackCount = 4, int sources = 3, Random? random = null, bool gameRandom = false, IReadOnlyList<OnDemandTrack>? music = null)
     {
         _h.Load(s =>
         {
@@ -44,6 +47,7 @@ public sealed class SoundControllerTests : IDisposable
             _c.musicSource = o.Add<AudioSource>();
             _c.soundSources = Enumerable.Range(0, sources).Select(_ => o.Add<AudioSource>()).ToArray();
             _c.tracks = Enumerable.Range(0, trackCount).Select(i => Clip("track_" + i, TrackSeconds)).ToArray();
+            _c.music = music;
             _c.random = gameRandom ? null : random ?? new Random(7);
             _c.arrowShots = [Clip("shot_a", 1f), Clip("shot_b", 1f), Clip("shot_c", 1f)];
             foreach (var field in typeof(SoundController).GetFields().Where(f => f.FieldType == typeof(AudioClip)))
@@ -56,7 +60,19 @@ public sealed class SoundControllerTests : IDisposable
     }
 
     /// <summary>Runs frames until the music has started <paramref name="count"/> clips in all.</summary>
-    private void HearTracks(int count) => Assert.True(_h.RunUntil(() => _music.Count >= count), $"only {_music.Count} tracks started");
+    private void HearTracks(int count) => Assert.True(Until(() => _music.Count >= count), $"only {_music.Count} tracks started");
+
+    /// <summary>Runs frames until the condition holds, giving a worker time whenever an on-demand track is being made.</summary>
+    private bool Until(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (_made.Any(t => t.Holders > 0 && !t.IsMade && t.Error is null)) Thread.Sleep(1);
+            _h.Frame();
+        }
+        return condition();
+    }
 
     [Fact]
     public void Unset_TheShuffleFollowsTheGamesSeed()
@@ -230,19 +246,178 @@ public sealed class SoundControllerTests : IDisposable
         Assert.Equal([(0, clip)], _effects);
     }
 
-    [Fact]
-    public void APlaylistThatArrivesLate_StartsAsAtStartUp_AndNothingPlaysBefore()
+    // On-demand tracks: each made on a worker when held, counted, with samples of its own drawn from its index.
+    private OnDemandTrack[] _made = [];
+    private int[] _makes = [];
+    private int _madeCount;
+
+    private SoundController StartOnDemand(int trackCount, float seconds, Func<int, int, AudioClip>? make = null, bool collect = true)
     {
-        IO.data!.music_volume = 0.7f;
-        var c = Start(trackCount: 0);
-        _h.Frames(5);
-        Assert.Empty(_music);
+        _makes = new int[trackCount];
+        _made = [.. Enumerable.Range(0, trackCount).Select(i => new OnDemandTrack("track_" + i, () =>
+        {
+            int time = Interlocked.Increment(ref _makes[i]);
+            try { return make?.Invoke(i, time) ?? Tune(i, seconds); }
+            finally { Interlocked.Increment(ref _madeCount); }
+        }) { CollectWhenLetGo = collect })];
+        return Start(trackCount: 0, music: _made);
+    }
 
-        c.SetTracks([.. Enumerable.Range(0, 3).Select(i => Clip("late_" + i, TrackSeconds))]);
+    private static AudioClip Tune(int index, float seconds)
+    {
+        var random = new Random(index);
+        var samples = new float[(int)(seconds * 1000)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)random.NextDouble() - 0.5f;
+        return AudioClip.FromSamples("track_" + index, samples, 1000);
+    }
 
-        Assert.Equal([c.tracks[1].Name], _music);
-        Assert.Equal(0.7f, c.musicSource.Volume);
+    private int[] Held() => [.. Enumerable.Range(0, _made.Length).Where(i => _made[i].Holders > 0)];
+
+    private int Playing => Array.FindIndex(_made, t => t.Name == _c.musicSource.Clip?.Name);
+
+    private int NextPosition => (_c.track_id + 1) % _c.tracks.Length;
+
+    // Made apart, so no local of the test keeps the clip alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference PlayingClip() => new(_c.musicSource.Clip);
+
+    // Apart from the test, so that no temporary of the test's frame keeps a clip alive.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void AssertHeldAndPrepared(SoundController c, int position)
+    {
+        Assert.NotNull(c.tracks[position]);
+        Assert.True(_h.Engine.Audio.IsPrepared(c.tracks[position]));
+        if (position == c.track_id) Assert.Same(c.musicSource.Clip, c.tracks[position]);
+    }
+
+    private static bool Collected(WeakReference clip)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return !clip.IsAlive;
+    }
+
+    [Fact]
+    public void OnDemand_OnlyThePlayingTrackIsHeld_TheNextFromTwentySecondsBeforeItsEnd_AndTheLastIsLetGoEverywhere()
+    {
+        IO.data!.music_volume = 0.6f;
+        var c = StartOnDemand(trackCount: 3, seconds: 30f);
+        Assert.Empty(Held()); // nothing is made in the scene's first frame
+        HearTracks(1);
+        int first = Playing;
+        Assert.Equal([first], Held());
+        AssertHeldAndPrepared(c, c.track_id);
+
+        Assert.True(_h.RunUntil(() => c.musicSource.Time >= 9.95f, 1000));
+        Assert.Equal([first], Held());
+        _h.Frames(6); // now less than 20 s are left
+        Assert.Equal(2, Held().Length);
+        int next = Held().Single(i => i != first);
+        Assert.True(Until(() => c.tracks[NextPosition] is not null), "the next track was not made in time");
+        AssertHeldAndPrepared(c, NextPosition);
+
+        var firstClip = PlayingClip();
+        Assert.True(_h.RunUntil(() => !c.musicSource.IsPlaying, 1300));
+        _h.Frame();
+        // The next starts in the frame after the first ended, as with a playlist made beforehand.
+        Assert.Equal(2, _music.Count);
+        Assert.Equal(_made[next].Name, _music[1]);
+        Assert.Equal(0.6f, c.musicSource.Volume);
+        Assert.Equal([next], Held());
+        Assert.Equal(1, _h.Engine.Audio.PreparedCount);
+        Assert.Single(c.tracks, t => t is not null);
+        Assert.True(Collected(firstClip), "the track let go is still in memory");
+    }
+
+    [Fact]
+    public void OnDemand_ATrackComingRoundAgain_IsMadeAgain_SampleForSample()
+    {
+        var heard = new List<(string Name, short[] Pcm)>();
+        _h.Engine.Audio.ClipStarted += (source, clip) => { if (source == _c.musicSource) heard.Add((clip.Name, [.. clip.Pcm])); };
+        StartOnDemand(trackCount: 3, seconds: 2f); // shorter than the look-ahead: the next is held at once
+        HearTracks(4);
+
+        Assert.Equal(heard[0].Name, heard[3].Name);
+        Assert.Equal(heard[0].Pcm, heard[3].Pcm);
+        Assert.Equal(2, _makes[Array.FindIndex(_made, t => t.Name == heard[0].Name)]);
+        _h.Frame();
+        Assert.Equal(2, Held().Length); // the one that plays and the next
+    }
+
+    [Fact]
+    public void OnDemand_GoingRoundThePlaylist_AllocatesNothingOnTheMainThread()
+    {
+        // Without the collection asked for at each let-go, which would retire the thread's allocation buffer and
+        // blur the count (a collection allocates nothing itself).
+        StartOnDemand(trackCount: 3, seconds: 1f, collect: false);
+        _music.Capacity = 1000;
+        HearTracks(4); // every list the playlist uses has grown to its size
+
+        long bytes = ThreadAllocations.LeastOf(3, () =>
+        {
+            // Hold, make on a worker, prepare, start, let go: three times round. Written out, so the loop itself
+            // allocates nothing.
+            int until = _music.Count + 3;
+            while (_music.Count < until)
+            {
+                for (int i = 0; i < _made.Length; i++)
+                    if (_made[i].Holders > 0 && !_made[i].IsMade) { Thread.Sleep(1); break; }
+                _h.Frame();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(_makes.Sum() >= 10);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void OnDemand_LeavingOrRestartingTheScene_LeavesNoTrackHeld(bool playing, bool restart)
+    {
+        using var gate = new ManualResetEventSlim(playing);
+        var c = StartOnDemand(trackCount: 3, seconds: 30f, make: (i, _) => { gate.Wait(TimeSpan.FromSeconds(10)); return Tune(i, 30f); });
+        if (playing) HearTracks(1);
+        else _h.Frames(3); // the first track is being made
+        var clip = PlayingClip();
+
+        if (restart) Start(trackCount: 0, music: _made);
+        else _h.Load(_ => { }, "Menu");
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref _madeCount) >= 1, TimeSpan.FromSeconds(10)));
+        Thread.Sleep(50); // the worker keeps nothing it made for nobody
+
+        Assert.Empty(Held());
+        Assert.All(_made, t => Assert.False(t.IsMade));
+        Assert.Equal(0, _h.Engine.Audio.PreparedCount);
+        Assert.True(Collected(clip));
+        if (!restart) return;
+        _h.Frame();
         HearTracks(2);
-        Assert.Equal(c.tracks[2].Name, _music[1]);
+        Assert.Equal([Playing], Held());
+    }
+
+    [Fact]
+    public void OnDemand_ATrackThatCannotBeMade_IsLoggedAndSkipped_AndAPlaylistOfNoneGivesUp()
+    {
+        var c = StartOnDemand(trackCount: 3, seconds: 30f, make: (i, time) => _makes.Sum() == 1 ? throw new InvalidDataException("no notes") : Tune(i, 30f));
+        HearTracks(1);
+        Assert.Contains(_h.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("no notes"));
+        Assert.Equal(c.tracks[2]?.Name, _music[0]); // the second position failed: the third plays
+        Assert.Equal([Playing], Held());
+
+        _h.Load(_ => { }, "Menu");
+        _h.Log.Clear();
+        _music.Clear();
+        StartOnDemand(trackCount: 2, seconds: 30f, make: (_, _) => throw new InvalidDataException("no notes"));
+        Assert.True(Until(() => _h.Log.Lines.Count(l => l.Level == LogLevel.Error) >= 2));
+        Thread.Sleep(50);
+        _h.Frames(120);
+        Assert.Equal(2, _h.Log.Lines.Count(l => l.Level == LogLevel.Error));
+        Assert.Equal([1, 1], _makes);
+        Assert.Empty(Held());
+        Assert.Empty(_music);
     }
 }

@@ -33,9 +33,11 @@ public sealed class AudioOutputTests : IDisposable
         private readonly SilentAudioOutput _timing = new();
         public readonly Dictionary<int, float> Volume = new(), Pitch = new();
         public int Uploads;
+        public readonly List<int> Released = [];
         public bool Disposed;
 
         public int Upload(AudioClip clip) { Uploads++; return _timing.Upload(clip); }
+        public void Release(int clip) { Released.Add(clip); _timing.Release(clip); }
         public int Start(int clip, float volume, float pitch, bool loop)
         {
             int id = _timing.Start(clip, volume, pitch, loop);
@@ -93,6 +95,48 @@ public sealed class AudioOutputTests : IDisposable
         Assert.Equal(1, _output.Uploads);
         _engine.Shutdown();
         Assert.True(_output.Disposed);
+    }
+
+    [Fact]
+    public void AReleasedClip_LeavesTheDevice_AndIsUploadedAgainWhenNextPlayed()
+    {
+        _engine.Audio.Prepare(_clip);
+        int before = _engine.Audio.PreparedCount;
+
+        Assert.True(_engine.Audio.Release(_clip));
+        Assert.True(_engine.Audio.Release(_clip)); // no longer held: nothing more to do
+        Assert.Single(_output.Released);
+        Assert.False(_engine.Audio.IsPrepared(_clip));
+        Assert.Equal(before - 1, _engine.Audio.PreparedCount);
+
+        _source.Play();
+        Assert.Equal(2, _output.Uploads);
+        Assert.True(_source.IsPlaying);
+    }
+
+    // Columns: whether the clip is started again before its voices end.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AClipReleasedWhilePlaying_IsNotCut_AndLeavesWithItsLastVoice_UnlessStartedAgain(bool startedAgain)
+    {
+        _source.Play(); // 0.1 s, counted from the frame after it started
+        _engine.RunFrame(0.01f);
+        _engine.RunFrame(0.05f);
+        _source.PlayOneShot(_clip);
+
+        Assert.False(_engine.Audio.Release(_clip));
+        Assert.Empty(_output.Released);
+        _engine.RunFrame(0.07f); // the first voice has ended, the one-shot has not
+        Assert.False(_source.IsPlaying);
+        Assert.Equal(1, _source.VoiceCount);
+        Assert.Empty(_output.Released);
+        if (startedAgain) _source.Play();
+
+        for (int i = 0; i < 20; i++) _engine.RunFrame(0.02f);
+        Assert.Equal(0, _source.VoiceCount);
+        Assert.Equal(startedAgain ? 0 : 1, _output.Released.Count);
+        Assert.Equal(startedAgain, _engine.Audio.IsPrepared(_clip));
     }
 
     [Theory]

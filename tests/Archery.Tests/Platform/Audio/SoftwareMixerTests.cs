@@ -145,4 +145,40 @@ public class SoftwareMixerTests
         mixer.Mark(voice); // it has ended: the mark is not set again
         Assert.Equal(-1, mixer.MarkedFrame);
     }
+
+    // Made apart, so that no local of the test keeps the clip alive.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (int Number, WeakReference Clip) UploadAndPlayOut(IAudioOutput output, SoftwareMixer? mixer)
+    {
+        var clip = Constant(0.25f, 20);
+        int number = output.Upload(clip);
+        output.Start(number, 1f, 1f, loop: false);
+        if (mixer is not null) Left(mixer, 40);
+        else output.Update(1f);
+        return (number, new WeakReference(clip));
+    }
+
+    public static TheoryData<string> Outputs => ["mixer", "silent"];
+
+    [Theory]
+    [MemberData(nameof(Outputs))]
+    public void AReleasedClip_IsForgotten_ItsNumberTakenByTheNextUpload_AndItsSamplesLetGo(string kind)
+    {
+        var mixer = kind == "mixer" ? new SoftwareMixer(Rate) : null;
+        IAudioOutput output = mixer ?? (IAudioOutput)new SilentAudioOutput();
+        int kept = output.Upload(Constant(0.5f, 50));
+        var (released, clip) = UploadAndPlayOut(output, mixer);
+
+        output.Release(released);
+        output.Release(released); // twice, or an unknown number: nothing
+        output.Release(99);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(clip.IsAlive, "the output still holds the released clip");
+        Assert.Equal(-1, output.Start(released, 1f, 1f, loop: false));
+        Assert.True(output.IsPlaying(output.Start(kept, 1f, 1f, loop: false)));
+        Assert.Equal(released, output.Upload(Constant(0.75f, 50)));
+        Assert.Equal(2, mixer?.ClipCount ?? ((SilentAudioOutput)output).ClipCount);
+    }
 }

@@ -9,7 +9,7 @@ public sealed class AudioLibraryFixture
     public AudioLibraryFixture()
     {
         Library = new GameAudioLibrary();
-        Tracks = Library.PrepareAllTracks().GetAwaiter().GetResult();
+        Tracks = Library.MakeAllTracksAsync().GetAwaiter().GetResult();
     }
 
     public GameAudioLibrary Library { get; }

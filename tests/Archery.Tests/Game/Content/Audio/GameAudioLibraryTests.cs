@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Archery.Game.Content.Audio;
+using Archery.Platform.Audio;
 
 namespace Archery.Tests.Game.Content.Audio;
 
@@ -139,12 +140,35 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     }
 
     [Fact]
-    public void AskingForATrackAgain_GivesTheSameClipWithoutRemakingIt()
+    public void ATrack_IsKeptWhileHeld_ForgottenWhenLetGo_AndMadeAgainSampleForSample()
     {
-        var first = Library.GetTrackAsync(1);
+        var track = Library.Music[1];
+        Assert.Equal(Library.TrackNames[1], track.Name);
 
-        Assert.Same(first, Library.GetTrackAsync(1));
-        Assert.Same(fixture.Tracks[1], Library.GetTrack(1));
+        track.Hold();
+        track.Hold();
+        var first = WaitUntilMade(track);
+        Assert.Equal(1, Library.TracksHeld);
+        track.Release();
+        Assert.Same(first, WaitUntilMade(track)); // one holder left: still kept
+        track.Release();
+        Assert.Equal(TrackState.NotHeld, track.Poll(out var gone));
+        Assert.Null(gone);
+        Assert.Equal(0, Library.TracksHeld);
+
+        track.Hold();
+        var again = WaitUntilMade(track);
+        track.Release();
+        Assert.NotSame(first, again);
+        Assert.Equal(2, track.TimesMade);
+        Assert.Equal(fixture.Tracks[1].Pcm, again.Pcm);
+    }
+
+    private static AudioClip WaitUntilMade(OnDemandTrack track)
+    {
+        AudioClip? clip = null;
+        Assert.True(SpinWait.SpinUntil(() => track.Poll(out clip) == TrackState.Made, TimeSpan.FromSeconds(60)), $"{track.Name} was not made");
+        return clip!;
     }
 
     [Theory]
@@ -152,7 +176,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     [InlineData(3)]
     public void AskingForATrackThatIsNotThere_Throws(int index)
     {
-        Assert.Throws<ArgumentOutOfRangeException>(() => Library.GetTrack(index));
+        Assert.Throws<ArgumentOutOfRangeException>(() => { _ = Library.MakeTrackAsync(index); });
     }
 
     [Fact]
@@ -166,7 +190,7 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
     {
         var again = new GameAudioLibrary();
         var other = new GameAudioLibrary(GameAudioLibrary.DefaultSeed + 1);
-        var tracksAgain = await again.PrepareAllTracks();
+        var tracksAgain = await again.MakeAllTracksAsync();
 
         Assert.All(Library.Effects, c => Assert.Equal(c.Pcm, again.GetEffect(c.Name).Pcm));
         Assert.All(fixture.Tracks.Zip(tracksAgain), pair => Assert.Equal(pair.First.Pcm, pair.Second.Pcm));
@@ -183,7 +207,8 @@ public class GameAudioLibraryTests(AudioLibraryFixture fixture) : IClassFixture<
         // Loose bounds so a slow or busy machine passes; on a desktop it is some tens of milliseconds.
         Assert.True(created < TimeSpan.FromSeconds(1), $"creating the library took {created.TotalMilliseconds:F0} ms");
         Assert.True(library.EffectsGenerationTime <= created);
-        // Made eagerly, the first track would be waiting complete; it is only now starting, and takes far longer.
-        Assert.False(library.GetTrackAsync(0).IsCompleted, "the music was made before it was asked for");
+        // The music is made only for a holder.
+        Assert.All(library.Music, t => Assert.Equal(TrackState.NotHeld, t.Poll(out _)));
+        Assert.Equal(0, library.TracksHeld);
     }
 }
