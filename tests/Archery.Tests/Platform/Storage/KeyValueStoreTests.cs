@@ -360,13 +360,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal($"The key-value store \"{StorePath}\" had no key on its entries table, so nothing could be saved in it; " +
                          $"the table was rebuilt with its key from its 4 rows, and the old file was copied to \"{copy}\".",
                          Assert.Single(_lines.Lines).Text);
-            using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Mode=ReadOnly;Pooling=False"))
-            {
-                old.Open();
-                using var cmd = old.CreateCommand();
-                cmd.CommandText = "SELECT count(*) FROM entries";
-                Assert.Equal(4L, cmd.ExecuteScalar());
-            }
+            Assert.Equal(4L, RawSqlite.Scalar(copy, "SELECT count(*) FROM entries"));
             store.SetInt("TotalCoins", 1000);
             store.Save();
             Assert.False(store.HasUnsavedChanges);
@@ -383,37 +377,16 @@ public sealed class KeyValueStoreTests : IDisposable
     private List<(string Key, long Kind, object Value, DateTime At)> Kept()
     {
         var rows = new List<(string, long, object, DateTime)>();
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'kept_entries'";
-        if ((long)cmd.ExecuteScalar()! == 0) return rows;
-        cmd.CommandText = "SELECT key, kind, value, kept_at FROM kept_entries";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-            rows.Add((r.GetString(0), r.GetInt64(1), r.GetValue(2),
-                DateTime.Parse(r.GetString(3), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
+        if ((long)RawSqlite.Scalar(StorePath, "SELECT count(*) FROM sqlite_master WHERE name = 'kept_entries'")! == 0) return rows;
+        foreach (var r in RawSqlite.Rows(StorePath, "SELECT key, kind, value, kept_at FROM kept_entries"))
+            rows.Add(((string)r[0], (long)r[1], r[2],
+                DateTime.Parse((string)r[3], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
         return rows;
     }
 
-    private void WriteRaw(string sql)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private void WriteRaw(string sql) => RawSqlite.Execute(StorePath, sql);
 
-    private object? ReadRaw(string key)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT value FROM entries WHERE key = $key";
-        cmd.Parameters.AddWithValue("$key", key);
-        return cmd.ExecuteScalar();
-    }
+    private object? ReadRaw(string key) => RawSqlite.Scalar(StorePath, "SELECT value FROM entries WHERE key = $key", key);
 
     [Fact]
     public async Task APipeInPlaceOfTheStore_IsMovedAside_AndAFreshStoreStarts()
