@@ -83,6 +83,6 @@ internal sealed class StoreFile : IDisposable
         return new StoreFileException(rc, message);
     }
 
-    /// <summary>Closes the file; statements not yet disposed are finalized with it.</summary>
+    /// <summary>Closes the file (sqlite3_close_v2): at once when every statement of it was disposed, else once the last one is.</summary>
     public void Dispose() => _db.Dispose();
 }
