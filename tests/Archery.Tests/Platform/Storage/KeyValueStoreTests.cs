@@ -176,6 +176,30 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void ASave_AllocatesNothing_OnceTheFileIsOpen()
+    {
+        using var store = Open();
+        string[] names = ["Robin", "Marian", ""];
+        int round = 0;
+        void Play()
+        {
+            for (int i = 0; i < 10; i++, round++)
+            {
+                store.SetInt("TotalCoins", round);
+                store.SetFloat("BestDistance", round + 0.5f);
+                store.SetString("PlayerName", names[round % names.Length]);
+                if (round % 2 == 0) store.SetInt("Gone", round);
+                else store.DeleteKey("Gone");
+                store.Save();
+            }
+        }
+        Play();
+
+        Assert.Equal(0, ThreadAllocations.LeastOf(3, Play));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void StoreKilledRightAfterSave_KeepsTheValue()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Archery.StoreProbe.dll");
