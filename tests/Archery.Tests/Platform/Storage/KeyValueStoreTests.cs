@@ -421,6 +421,24 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveWhileAnotherConnectionHoldsTheWriteLock_WaitsForIt_AndSucceeds()
+    {
+        using var store = Open();
+        store.SetInt("TotalCoins", 1);
+        store.Save();
+
+        var held = RawSqlite.WriteLock(StorePath);
+        var release = Task.Delay(300).ContinueWith(_ => held.Dispose(), TaskScheduler.Default);
+        store.SetInt("TotalCoins", 2);
+        store.Save();
+        await release;
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(_lines.Lines);
+        Assert.Equal(2L, ReadRaw("TotalCoins"));
+    }
+
+    [Fact]
     public void EntriesTableWithoutAKey_IsRebuiltWithItsRows_AfterACopyOfTheOldFile_AndSavesSucceed()
     {
         // As another tool or an old version might have made it: no key, so no save could ever find its row.

@@ -53,6 +53,23 @@ public static class RawSqlite
     public static object? Scalar(string path, string sql, string? key = null)
         => Rows(path, sql, key) is [var first, ..] ? first[0] : null;
 
+    /// <summary>Takes the file's write lock on a connection of its own, as another program writing it would; disposing gives it back.</summary>
+    public static IDisposable WriteLock(string path)
+    {
+        var db = Open(path, raw.SQLITE_OPEN_READWRITE);
+        Check(db, raw.sqlite3_exec(db, "BEGIN IMMEDIATE"));
+        return new Held(db);
+    }
+
+    private sealed class Held(sqlite3 db) : IDisposable
+    {
+        public void Dispose()
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            db.Dispose();
+        }
+    }
+
     private static sqlite3 Open(string path, int flags)
     {
         int rc = raw.sqlite3_open_v2(path, out var db, flags, null);
