@@ -1,6 +1,5 @@
 using System.Globalization;
 using Archery.Platform.Services;
-using Microsoft.Data.Sqlite;
 
 namespace Archery.Platform.Storage;
 
@@ -9,19 +8,14 @@ public sealed partial class KeyValueStore
 {
     /// <summary>Whether the statement that saves a value can be prepared: the entries table has its key (another tool
     /// or an old version may have made one without, and then no save could ever succeed).</summary>
-    private static bool CanUpsert(SqliteConnection db)
+    private static bool CanUpsert(StoreFile db)
     {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = UpsertSql;
-        cmd.Parameters.AddWithValue("$key", "");
-        cmd.Parameters.AddWithValue("$kind", 0);
-        cmd.Parameters.AddWithValue("$value", 0);
         try
         {
-            cmd.Prepare();
+            db.Prepare(UpsertSql).Dispose();
             return true;
         }
-        catch (SqliteException) { return false; }
+        catch (StoreFileException) { return false; }
     }
 
     /// <summary>
@@ -29,11 +23,11 @@ public sealed partial class KeyValueStore
     /// moves into a table with the key (of rows with the same key the last one written stays), in one transaction.
     /// Returns null when done, or why the store must stay read-only (the copy or the rebuild failed).
     /// </summary>
-    private static string? RebuildWithKey(SqliteConnection db, string path, Log log)
+    private static string? RebuildWithKey(StoreFile db, string path, Log log)
     {
         // Only a file that can be written is rebuilt, so a read-only one does not gain another copy at every save.
-        try { Execute(db, "PRAGMA user_version = " + Convert.ToInt64(Execute(db, "PRAGMA user_version"), CultureInfo.InvariantCulture)); }
-        catch (SqliteException e)
+        try { db.Execute("PRAGMA user_version = " + Convert.ToInt64(db.Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture)); }
+        catch (StoreFileException e)
         {
             return $"its entries table has no key, so nothing could be saved in it, and it cannot be rebuilt ({e.Message})";
         }
@@ -41,29 +35,37 @@ public sealed partial class KeyValueStore
         try
         {
             copy = DamagedFiles.AsideName(path, "unkeyed");
-            using var target = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWriteCreate));
-            target.Open();
-            db.BackupDatabase(target);
+            using var target = StoreFile.Open(copy, readOnly: false);
+            db.CopyTo(target);
             // One file on its own, without the log files of the original's journal mode.
-            Execute(target, "PRAGMA journal_mode=DELETE");
+            target.Scalar("PRAGMA journal_mode=DELETE");
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is StoreFileException or IOException or UnauthorizedAccessException)
         {
             return $"its entries table has no key, so nothing could be saved in it, and no copy could be kept before rebuilding it: {e.Message}";
         }
         long rows;
         try
         {
-            using var tx = db.BeginTransaction();
-            rows = Execute(db, "SELECT count(*) FROM entries", tx) is long n ? n : 0;
-            Execute(db, "ALTER TABLE entries RENAME TO entries_unkeyed", tx);
-            Execute(db, CreateSql, tx);
-            Execute(db, "INSERT OR REPLACE INTO entries (key, kind, value) " +
-                        "SELECT key, kind, value FROM entries_unkeyed WHERE key IS NOT NULL ORDER BY rowid", tx);
-            Execute(db, "DROP TABLE entries_unkeyed", tx);
-            tx.Commit();
+            db.Execute("BEGIN IMMEDIATE");
+            try
+            {
+                rows = db.Scalar("SELECT count(*) FROM entries") is long n ? n : 0;
+                db.Execute("ALTER TABLE entries RENAME TO entries_unkeyed");
+                db.Execute(CreateSql);
+                db.Execute("INSERT OR REPLACE INTO entries (key, kind, value) " +
+                           "SELECT key, kind, value FROM entries_unkeyed WHERE key IS NOT NULL ORDER BY rowid");
+                db.Execute("DROP TABLE entries_unkeyed");
+                db.Execute("COMMIT");
+            }
+            catch (StoreFileException) when (db.InTransaction)
+            {
+                try { db.Execute("ROLLBACK"); }
+                catch (StoreFileException) { }
+                throw;
+            }
         }
-        catch (SqliteException e)
+        catch (StoreFileException e)
         {
             return $"its entries table has no key, so nothing could be saved in it, and it could not be rebuilt ({e.Message}); " +
                    $"a copy is kept as \"{copy}\"";

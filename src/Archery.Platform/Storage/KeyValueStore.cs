@@ -1,5 +1,4 @@
 using Archery.Platform.Services;
-using Microsoft.Data.Sqlite;
 
 namespace Archery.Platform.Storage;
 
@@ -36,8 +35,8 @@ public sealed partial class KeyValueStore : IDisposable
         "CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID";
     // Rows that could not be read, copied here as they were before a save replaces them.
     public const string KeptTable = "kept_entries";
+    private const string KeptCreateSql = "CREATE TABLE IF NOT EXISTS " + KeptTable + " (key, kind, value, kept_at TEXT NOT NULL)";
     private const string KeepSql =
-        "CREATE TABLE IF NOT EXISTS " + KeptTable + " (key, kind, value, kept_at TEXT NOT NULL); " +
         "INSERT INTO " + KeptTable + " (key, kind, value, kept_at) SELECT key, kind, value, $at FROM entries WHERE key = $key";
     private const string UpsertSql =
         "INSERT INTO entries (key, kind, value) VALUES ($key, $kind, $value) " +
@@ -61,35 +60,47 @@ public sealed partial class KeyValueStore : IDisposable
     private readonly List<string> _keptNow = new();
     private readonly Log _log;
     private readonly string? _directory;
-    private SqliteConnection? _db;
-    private SqliteCommand? _upsert, _delete, _deleteAll;
+    private StoreFile? _db;
+    // Prepared at the first save on the open file, and kept until it closes.
+    private StoreStatement? _begin, _commit, _rollback, _upsert, _delete, _deleteAll;
+    private int _upsertKey, _upsertKind, _upsertValue, _deleteKey;
     private bool _clearAll;
     private bool _closed;
     private string? _loggedFailure;
 
-    private KeyValueStore(Log log, SqliteConnection? db, string? filePath, Entries entries)
+    private KeyValueStore(Log log, StoreFile? db, string? filePath, Entries entries)
     {
         _log = log;
         FilePath = filePath;
         _directory = filePath is null ? null : Path.GetDirectoryName(filePath);
         _values = entries.Values;
         _unfit = entries.Unfit;
-        if (db is not null) Connect(db);
+        _db = db;
     }
 
-    private void Connect(SqliteConnection db)
+    /// <summary>Prepares the statements a save runs, once per open file.</summary>
+    private void PrepareStatements()
     {
-        _db = db;
-        _upsert = db.CreateCommand();
-        _upsert.CommandText = UpsertSql;
-        _upsert.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
-        _upsert.Parameters.Add(new SqliteParameter("$kind", SqliteType.Integer));
-        _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _delete = db.CreateCommand();
-        _delete.CommandText = "DELETE FROM entries WHERE key = $key";
-        _delete.Parameters.Add(new SqliteParameter("$key", SqliteType.Text));
-        _deleteAll = db.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM entries";
+        if (_upsert is not null) return;
+        var db = _db!;
+        // An immediate transaction takes the write lock at its start, so a save never fails half-way for a lock.
+        _begin = db.Prepare("BEGIN IMMEDIATE");
+        _commit = db.Prepare("COMMIT");
+        _rollback = db.Prepare("ROLLBACK");
+        _delete = db.Prepare("DELETE FROM entries WHERE key = $key");
+        _deleteKey = _delete.Parameter("$key");
+        _deleteAll = db.Prepare("DELETE FROM entries");
+        var upsert = db.Prepare(UpsertSql);
+        _upsertKey = upsert.Parameter("$key");
+        _upsertKind = upsert.Parameter("$kind");
+        _upsertValue = upsert.Parameter("$value");
+        _upsert = upsert;
+    }
+
+    private void CloseStatements()
+    {
+        foreach (var statement in new[] { _begin, _commit, _rollback, _upsert, _delete, _deleteAll }) statement?.Dispose();
+        _begin = _commit = _rollback = _upsert = _delete = _deleteAll = null;
     }
 
     /// <summary>The database file, also while it cannot be written; null for a store that never touches a file.</summary>
@@ -197,27 +208,38 @@ public sealed partial class KeyValueStore : IDisposable
         if (_db is null && !Reconnect()) return;
         try
         {
-            using var tx = _db!.BeginTransaction();
-            _upsert!.Transaction = tx;
-            _delete!.Transaction = tx;
-            _deleteAll!.Transaction = tx;
-            _keptNow.Clear();
-            if (_clearAll)
+            PrepareStatements();
+            _begin!.Run();
+            try
             {
-                foreach (var key in _unfit) Keep(key, tx);
-                _deleteAll.ExecuteNonQuery();
-            }
-            foreach (var key in _dirty)
-            {
-                if (!_clearAll && _unfit.Contains(key)) Keep(key, tx);
-                if (_values.TryGetValue(key, out var v)) Write(key, v);
-                else
+                _keptNow.Clear();
+                if (_clearAll)
                 {
-                    _delete.Parameters[0].Value = key;
-                    _delete.ExecuteNonQuery();
+                    foreach (var key in _unfit) Keep(key);
+                    _deleteAll!.Run();
                 }
+                foreach (var key in _dirty)
+                {
+                    if (!_clearAll && _unfit.Contains(key)) Keep(key);
+                    if (_values.TryGetValue(key, out var v)) Write(key, v);
+                    else
+                    {
+                        _delete!.Bind(_deleteKey, key);
+                        _delete.Run();
+                    }
+                }
+                _commit!.Run();
             }
-            tx.Commit();
+            catch (StoreFileException)
+            {
+                // Nothing of a failed save stays in the file; SQLite may have ended the transaction itself already.
+                if (_db!.InTransaction)
+                {
+                    try { _rollback!.Run(); }
+                    catch (StoreFileException) { }
+                }
+                throw;
+            }
             if (_clearAll) _unfit.Clear();
             foreach (var key in _keptNow)
             {
@@ -229,23 +251,22 @@ public sealed partial class KeyValueStore : IDisposable
             _clearAll = false;
             Saved();
         }
-        catch (SqliteException e)
+        catch (StoreFileException e)
         {
-            var reason = e.SqliteErrorCode == SqliteFull ? WriteFailures.DiskFull : WriteFailures.Describe(e, _directory!);
-            if (e.SqliteErrorCode == SqliteReadOnly) reason = WriteFailures.ReadOnly;
+            var reason = e.Code == SqliteFull ? WriteFailures.DiskFull : WriteFailures.Describe(e, _directory!);
+            if (e.Code == SqliteReadOnly) reason = WriteFailures.ReadOnly;
             SaveFailed(reason);
         }
     }
 
     /// <summary>Copies the row of <paramref name="key"/> as it is in the file into the kept table.</summary>
-    private void Keep(string key, SqliteTransaction tx)
+    private void Keep(string key)
     {
-        using var keep = _db!.CreateCommand();
-        keep.Transaction = tx;
-        keep.CommandText = KeepSql;
-        keep.Parameters.AddWithValue("$key", key);
-        keep.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
-        keep.ExecuteNonQuery();
+        _db!.Execute(KeptCreateSql);
+        using var keep = _db.Prepare(KeepSql);
+        keep.Bind(keep.Parameter("$key"), key);
+        keep.Bind(keep.Parameter("$at"), DateTime.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        keep.Run();
         _keptNow.Add(key);
     }
 
@@ -260,7 +281,7 @@ public sealed partial class KeyValueStore : IDisposable
             SaveFailed(WriteFailures.Describe(_directory!) ?? failure.Reason);
             return false;
         }
-        Connect(db);
+        _db = db;
         return true;
     }
 
@@ -285,9 +306,7 @@ public sealed partial class KeyValueStore : IDisposable
         Save();
         _closed = true;
         if (_db is null) return;
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        CloseStatements();
         _db.Dispose();
         _db = null;
     }
@@ -307,18 +326,18 @@ public sealed partial class KeyValueStore : IDisposable
 
     private void Write(string key, StoredValue v)
     {
-        var p = _upsert!.Parameters;
-        p[0].Value = key;
-        p[1].Value = (int)v.Kind;
-        p[2].Value = v.Kind switch
+        var upsert = _upsert!;
+        upsert.Bind(_upsertKey, key);
+        upsert.Bind(_upsertKind, (long)v.Kind);
+        switch (v.Kind)
         {
-            StoredKind.Int => v.Int,
-            // NaN is kept as NULL by SQLite and read back as NaN.
-            StoredKind.Float => float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float,
-            _ => v.Text,
-        };
-        p[2].ResetSqliteType();
-        _upsert.ExecuteNonQuery();
+            case StoredKind.Int: upsert.Bind(_upsertValue, (long)v.Int); break;
+            // NaN is kept as NULL, and read back as NaN.
+            case StoredKind.Float when float.IsNaN(v.Float): upsert.BindNull(_upsertValue); break;
+            case StoredKind.Float: upsert.Bind(_upsertValue, (double)v.Float); break;
+            default: upsert.Bind(_upsertValue, v.Text!); break;
+        }
+        upsert.Run();
     }
 
     private readonly record struct LoadFailure(bool Unreadable, string Reason);
@@ -335,7 +354,7 @@ public sealed partial class KeyValueStore : IDisposable
             store = new KeyValueStore(log, db, path, values);
             return default;
         }
-        catch (SqliteException e)
+        catch (StoreFileException e)
         {
             db.Dispose();
             return new LoadFailure(IsUnreadable(e), e.Message);
@@ -357,19 +376,18 @@ public sealed partial class KeyValueStore : IDisposable
     }
 
     /// <summary>Opens the file read-write in write-ahead-log mode, creating it and its table when missing, and checks it.</summary>
-    private static LoadFailure TryOpenWritable(string path, Log log, out SqliteConnection? connection)
+    private static LoadFailure TryOpenWritable(string path, Log log, out StoreFile? connection)
     {
         connection = null;
-        SqliteConnection? db = null;
+        StoreFile? db = null;
         try
         {
-            db = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
-            db.Open();
-            Execute(db, "PRAGMA journal_mode=WAL");
-            Execute(db, "PRAGMA synchronous=FULL");
-            var check = Execute(db, "PRAGMA quick_check") as string;
+            db = StoreFile.Open(path, readOnly: false);
+            db.Scalar("PRAGMA journal_mode=WAL");
+            db.Execute("PRAGMA synchronous=FULL");
+            var check = db.Scalar("PRAGMA quick_check") as string;
             if (check != "ok") { db.Dispose(); return new LoadFailure(true, "integrity check: " + check); }
-            Execute(db, CreateSql);
+            db.Execute(CreateSql);
             if (!CanUpsert(db) && RebuildWithKey(db, path, log) is { } unkeyed)
             {
                 db.Dispose();
@@ -378,15 +396,10 @@ public sealed partial class KeyValueStore : IDisposable
             connection = db;
             return default;
         }
-        catch (SqliteException e)
+        catch (StoreFileException e)
         {
             db?.Dispose();
             return new LoadFailure(IsUnreadable(e), e.Message);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            db?.Dispose();
-            return new LoadFailure(false, e.Message);
         }
     }
 
@@ -397,39 +410,22 @@ public sealed partial class KeyValueStore : IDisposable
     /// </summary>
     private static Entries? TryReadOnly(string path, Log log)
     {
-        foreach (var source in new[] { path, "file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1" })
+        foreach (var (source, uri) in new[] { (path, false), ("file:" + Uri.EscapeDataString(path).Replace("%2F", "/") + "?immutable=1", true) })
         {
             try
             {
-                using var db = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
-                db.Open();
-                if (Execute(db, "PRAGMA quick_check") as string != "ok") return null;
-                bool hasTable = Execute(db, "SELECT count(*) FROM sqlite_master WHERE name = 'entries'") is long n && n > 0;
+                using var db = StoreFile.Open(source, readOnly: true, uri);
+                if (db.Scalar("PRAGMA quick_check") as string != "ok") return null;
+                bool hasTable = db.Scalar("SELECT count(*) FROM sqlite_master WHERE name = 'entries'") is long n && n > 0;
                 return hasTable ? ReadAll(db, log) : Entries.Empty();
             }
-            catch (SqliteException) { }
+            catch (StoreFileException) { }
         }
         return null;
     }
 
-    private static string ConnectionString(string source, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
-    {
-        DataSource = source,
-        Mode = mode,
-        Pooling = false,
-        DefaultTimeout = 5,
-    }.ToString();
-
-    private static bool IsUnreadable(SqliteException e)
-        => e.SqliteErrorCode is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
-
-    private static object? Execute(SqliteConnection db, string sql, SqliteTransaction? tx = null)
-    {
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Transaction = tx;
-        return cmd.ExecuteScalar();
-    }
+    private static bool IsUnreadable(StoreFileException e)
+        => e.Code is SqliteError or SqliteCorrupt or SqliteFormat or SqliteNotADatabase;
 
     /// <summary>The values read from the file, and the keys whose rows could not be read.</summary>
     private sealed record Entries(Dictionary<string, StoredValue> Values, HashSet<string> Unfit)
@@ -437,22 +433,20 @@ public sealed partial class KeyValueStore : IDisposable
         public static Entries Empty() => new(new(StringComparer.Ordinal), new(StringComparer.Ordinal));
     }
 
-    private static Entries ReadAll(SqliteConnection db, Log log)
+    private static Entries ReadAll(StoreFile db, Log log)
     {
         var entries = Entries.Empty();
         var values = entries.Values;
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM entries";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
+        using var r = db.Prepare("SELECT key, kind, value FROM entries");
+        while (r.Step())
         {
-            if (r.GetValue(0) is not string key)
+            if (r.Value(0) is not string key)
             {
                 log.Warning("The key-value store has an entry whose key is not text; it is skipped.");
                 continue;
             }
-            var kind = r.GetValue(1) is long k and >= byte.MinValue and <= byte.MaxValue ? (StoredKind)k : 0;
-            if (Decode(kind, r.GetValue(2)) is { } value) values[key] = value;
+            var kind = r.Value(1) is long k and >= byte.MinValue and <= byte.MaxValue ? (StoredKind)k : 0;
+            if (Decode(kind, r.Value(2)) is { } value) values[key] = value;
             else
             {
                 entries.Unfit.Add(key);

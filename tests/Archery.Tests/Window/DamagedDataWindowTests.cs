@@ -3,6 +3,7 @@ using Archery.Game.Scripts.Economy;
 using Archery.Platform.Services;
 using Archery.Platform.Storage;
 using Archery.Tests.Harness;
+using Archery.Tests.Platform.Storage;
 using static Archery.Tests.Game.Scripts.RecordBytes;
 
 namespace Archery.Tests.Window;
@@ -61,11 +62,8 @@ public class DamagedDataWindowTests
             File.WriteAllBytes(Path.Combine(data, "gameData.dat"), Encode(Known())[..150]);
             OddFiles.MakeFifo(Path.Combine(data, "archery.log"));
             using (var store = KeyValueStore.Open(data, new Log())) store.SetInt(StoreKeys.UseBow, 0);
-            using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(data, KeyValueStore.FileName)};Pooling=False");
-            db.Open();
-            using var cmd = db.CreateCommand();
-            cmd.CommandText = $"INSERT INTO entries (key, kind, value) VALUES ('{StoreKeys.TotalCoins}', 1, 1099511627776)";
-            cmd.ExecuteNonQuery();
+            RawSqlite.Execute(Path.Combine(data, KeyValueStore.FileName),
+                $"INSERT INTO entries (key, kind, value) VALUES ('{StoreKeys.TotalCoins}', 1, 1099511627776)");
         }
         var png = Path.Combine(data, "..", (damage ? "damaged" : "fresh") + ".png");
         var run = DesktopProgram.Run(["--scene", MenuScene.Name, "--frames", Frames, "--screenshot", png, "--data-dir", data, "--mute"], window: true);

@@ -149,6 +149,57 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheFile_HoldsOneRowAKey_WithItsKindNumber_AndItsValueInSqlitesOwnType()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("I", -7);
+            store.SetFloat("F", 2.5f);
+            store.SetFloat("N", float.NaN);
+            store.SetString("S", "x");
+            store.SetString("E", "");
+        }
+
+        Assert.Equal("wal", RawSqlite.Scalar(StorePath, "PRAGMA journal_mode"));
+        Assert.Equal("CREATE TABLE entries (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID",
+            RawSqlite.Scalar(StorePath, "SELECT sql FROM sqlite_master WHERE name = 'entries'"));
+        var rows = RawSqlite.Rows(StorePath, "SELECT key, kind, typeof(value), value FROM entries ORDER BY key");
+        object[][] expected =
+        [
+            ["E", 3L, "text", ""],
+            ["F", 2L, "real", 2.5],
+            ["I", 1L, "integer", -7L],
+            ["N", 2L, "null", DBNull.Value],
+            ["S", 3L, "text", "x"],
+        ];
+        Assert.Equal(expected, rows);
+    }
+
+    [Fact]
+    public void ASave_AllocatesNothing_OnceTheFileIsOpen()
+    {
+        using var store = Open();
+        string[] names = ["Robin", "Marian", ""];
+        int round = 0;
+        void Play()
+        {
+            for (int i = 0; i < 10; i++, round++)
+            {
+                store.SetInt("TotalCoins", round);
+                store.SetFloat("BestDistance", round + 0.5f);
+                store.SetString("PlayerName", names[round % names.Length]);
+                if (round % 2 == 0) store.SetInt("Gone", round);
+                else store.DeleteKey("Gone");
+                store.Save();
+            }
+        }
+        Play();
+
+        Assert.Equal(0, ThreadAllocations.LeastOf(3, Play));
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void StoreKilledRightAfterSave_KeepsTheValue()
     {
         var probe = Path.Combine(AppContext.BaseDirectory, "Archery.StoreProbe.dll");
@@ -345,6 +396,49 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void ASaveThatFailsHalfWay_LeavesTheFileAsItWas_AndIsLoggedOnce()
+    {
+        using (var store = Open()) store.SetInt("UseBow", 3);
+        // An unreadable entry, and a kept table another tool made without the column its copy needs.
+        WriteRaw("INSERT INTO entries (key, kind, value) VALUES ('TotalCoins', 1, 1099511627776); CREATE TABLE kept_entries (key)");
+
+        using (var store = Open())
+        {
+            Assert.Contains("does not fit its kind", Assert.Single(_lines.Lines).Text);
+            store.SetInt("UseBow", 4);
+            store.SetInt("TotalCoins", 100);
+            store.Save();
+            store.Save();
+            Assert.Equal(2, _lines.Lines.Count);
+            var error = _lines.Lines[^1];
+            Assert.Equal(LogLevel.Error, error.Level);
+            Assert.Contains("could not be saved", error.Text);
+            Assert.Contains("kept_entries", error.Text);
+            Assert.True(store.HasUnsavedChanges);
+        }
+        Assert.Equal(3L, ReadRaw("UseBow"));
+        Assert.Equal(1099511627776L, ReadRaw("TotalCoins"));
+    }
+
+    [Fact]
+    public async Task ASaveWhileAnotherConnectionHoldsTheWriteLock_WaitsForIt_AndSucceeds()
+    {
+        using var store = Open();
+        store.SetInt("TotalCoins", 1);
+        store.Save();
+
+        var held = RawSqlite.WriteLock(StorePath);
+        var release = Task.Delay(300).ContinueWith(_ => held.Dispose(), TaskScheduler.Default);
+        store.SetInt("TotalCoins", 2);
+        store.Save();
+        await release;
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(_lines.Lines);
+        Assert.Equal(2L, ReadRaw("TotalCoins"));
+    }
+
+    [Fact]
     public void EntriesTableWithoutAKey_IsRebuiltWithItsRows_AfterACopyOfTheOldFile_AndSavesSucceed()
     {
         // As another tool or an old version might have made it: no key, so no save could ever find its row.
@@ -360,13 +454,7 @@ public sealed class KeyValueStoreTests : IDisposable
             Assert.Equal($"The key-value store \"{StorePath}\" had no key on its entries table, so nothing could be saved in it; " +
                          $"the table was rebuilt with its key from its 4 rows, and the old file was copied to \"{copy}\".",
                          Assert.Single(_lines.Lines).Text);
-            using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Mode=ReadOnly;Pooling=False"))
-            {
-                old.Open();
-                using var cmd = old.CreateCommand();
-                cmd.CommandText = "SELECT count(*) FROM entries";
-                Assert.Equal(4L, cmd.ExecuteScalar());
-            }
+            Assert.Equal(4L, RawSqlite.Scalar(copy, "SELECT count(*) FROM entries"));
             store.SetInt("TotalCoins", 1000);
             store.Save();
             Assert.False(store.HasUnsavedChanges);
@@ -383,37 +471,16 @@ public sealed class KeyValueStoreTests : IDisposable
     private List<(string Key, long Kind, object Value, DateTime At)> Kept()
     {
         var rows = new List<(string, long, object, DateTime)>();
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'kept_entries'";
-        if ((long)cmd.ExecuteScalar()! == 0) return rows;
-        cmd.CommandText = "SELECT key, kind, value, kept_at FROM kept_entries";
-        using var r = cmd.ExecuteReader();
-        while (r.Read())
-            rows.Add((r.GetString(0), r.GetInt64(1), r.GetValue(2),
-                DateTime.Parse(r.GetString(3), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
+        if ((long)RawSqlite.Scalar(StorePath, "SELECT count(*) FROM sqlite_master WHERE name = 'kept_entries'")! == 0) return rows;
+        foreach (var r in RawSqlite.Rows(StorePath, "SELECT key, kind, value, kept_at FROM kept_entries"))
+            rows.Add(((string)r[0], (long)r[1], r[2],
+                DateTime.Parse((string)r[3], System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind)));
         return rows;
     }
 
-    private void WriteRaw(string sql)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    private void WriteRaw(string sql) => RawSqlite.Execute(StorePath, sql);
 
-    private object? ReadRaw(string key)
-    {
-        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT value FROM entries WHERE key = $key";
-        cmd.Parameters.AddWithValue("$key", key);
-        return cmd.ExecuteScalar();
-    }
+    private object? ReadRaw(string key) => RawSqlite.Scalar(StorePath, "SELECT value FROM entries WHERE key = $key", key);
 
     [Fact]
     public async Task APipeInPlaceOfTheStore_IsMovedAside_AndAFreshStoreStarts()
@@ -430,6 +497,62 @@ public sealed class KeyValueStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFileSystemEntries(_dir, KeyValueStore.FileName + ".corrupt-*"));
         Assert.Equal(FileKind.Other, FileKinds.Of(aside));
         Assert.Contains("(it is not a regular file)", Assert.Single(_lines.Lines).Text);
+    }
+
+    [RootFact]
+    public void AFullDisk_IsLoggedOnceAsSuch_TheChangesAreKept_AndSavedOnceThereIsRoom()
+    {
+        var small = Path.Combine(_dir, "small");
+        Directory.CreateDirectory(small);
+        Mount("-t", "tmpfs", "-o", "size=256k", "tmpfs", small);
+        try
+        {
+            var store = KeyValueStore.Open(small, _log);
+            store.SetInt("TotalCoins", 1);
+            store.Save();
+            var filler = Path.Combine(small, "filler");
+            try
+            {
+                using var fill = new FileStream(filler, FileMode.CreateNew);
+                var block = new byte[4096];
+                while (true) fill.Write(block);
+            }
+            catch (IOException) { }
+
+            store.SetInt("TotalCoins", 2);
+            store.SetString("PlayerName", new string('x', 20_000));
+            store.Save();
+            store.Save();
+            var error = Assert.Single(_lines.Lines);
+            Assert.Equal($"The key-value store could not be saved to \"{Path.Combine(small, KeyValueStore.FileName)}\" ({WriteFailures.DiskFull}); " +
+                         "the changes are kept and saved at the next save.", error.Text);
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(2, store.GetInt("TotalCoins"));
+
+            File.Delete(filler);
+            store.Save();
+            Assert.False(store.HasUnsavedChanges);
+            Assert.Contains("is saved again", _lines.Lines[^1].Text);
+            store.Dispose();
+            using var reopened = KeyValueStore.Open(small, _log);
+            Assert.Equal(2, reopened.GetInt("TotalCoins"));
+            Assert.Equal(20_000, reopened.GetString("PlayerName").Length);
+        }
+        finally
+        {
+            Mount("-u", small);
+        }
+    }
+
+    /// <summary>Runs mount (or, with "-u", umount) and fails the test when it fails.</summary>
+    private static void Mount(params string[] args)
+    {
+        bool unmount = args[0] == "-u";
+        var psi = new ProcessStartInfo(unmount ? "umount" : "mount") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in unmount ? args[1..] : args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(10_000) && p.ExitCode == 0, $"{psi.FileName} {string.Join(' ', psi.ArgumentList)} failed: {err}");
     }
 
     [Fact]
