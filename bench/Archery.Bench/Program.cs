@@ -67,7 +67,15 @@ public static class Program
         if (modeLoad) return ModeLoadBench.Run();
         if (audio) return AudioBench.Run(framesGiven ? frames : 3_600);
         if (startup) return WindowBench.RunStartup(15, only);
-        if (memory) return WindowBench.RunMemory(3, memoryScene);
+        if (memory)
+        {
+            if (memoryScene is not null && !WindowBench.MeasuresMemory(memoryScene))
+            {
+                Console.Error.WriteLine($"unknown scene '{memoryScene}' for --window-memory");
+                return 2;
+            }
+            return WindowBench.RunMemory(3, memoryScene);
+        }
         if (reloadOnly)
         {
             Console.WriteLine(RunReload(frames));

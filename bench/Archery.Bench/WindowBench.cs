@@ -39,6 +39,9 @@ public static class WindowBench
 
     private static readonly string[] Scenes = [SceneNames.Sandbox, SceneNames.Arcade, SceneNames.TwoPlayers, SceneNames.Distance, SceneNames.TimeAttack];
 
+    /// <summary>The scenes whose resident memory is compared: the menu as well.</summary>
+    private static readonly string[] MemoryScenes = [SceneNames.Menu, .. Scenes];
+
     /// <summary>Whether <paramref name="scene"/> is one of the scenes the window comparison measures.</summary>
     public static bool Measures(string scene) => Scenes.Contains(scene);
 
@@ -116,9 +119,9 @@ public static class WindowBench
     /// Runs <paramref name="measure"/> for each scene (or the one named) with its prepared data folder and its
     /// snapshot written to a file, both removed after; then prints <paramref name="lines"/>. 1 when a run failed.
     /// </summary>
-    private static int EachScene(string? only, List<string> lines, Func<string, string, string, bool> measure)
+    private static int EachScene(string? only, List<string> lines, Func<string, string, string, bool> measure, string[]? scenes = null)
     {
-        foreach (var scene in Scenes)
+        foreach (var scene in scenes ?? Scenes)
         {
             if (only is not null && scene != only) continue;
             var data = SceneSnapshot.PrepareData(scene);
@@ -139,7 +142,7 @@ public static class WindowBench
     }
 
     /// <summary>
-    /// Resident memory only: for each scene (or the one named), multisampling off and 4x, one capped 30 s run of the
+    /// Resident memory only: for the menu and each scene of the comparison (or the one named), multisampling off and 4x, one capped 30 s run of the
     /// careful loop and of the desktop program in turn, <paramref name="rounds"/> times, with the median of each and
     /// their ratio. The quick way to see what a change does to memory without the frame-time rounds.
     /// </summary>
@@ -169,8 +172,11 @@ public static class WindowBench
                     $"{{\"scene\":\"{scene}\",\"memory\":true,\"msaa\":{(msaa ? 4 : 0)},\"rounds\":{rounds},\"rss_mb\":{dm:0.0},\"careful_rss_mb\":{cm:0.0},\"rss_ratio\":{dm / cm:0.00}}}"));
             }
             return true;
-        });
+        }, MemoryScenes);
     }
+
+    /// <summary>Whether <paramref name="scene"/> is one whose resident memory <c>--window-memory</c> compares.</summary>
+    public static bool MeasuresMemory(string scene) => MemoryScenes.Contains(scene);
 
     private static string? Compare(string scene, string data, string snapshotFile, int frames, bool msaa)
     {
